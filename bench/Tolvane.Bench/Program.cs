@@ -1,0 +1,1 @@
+namespace Tolvane.Bench; internal static class Program { private static void Main() { } }

@@ -1,0 +1,195 @@
+using System.Collections;
+
+namespace Tolvane.Engine;
+
+/// <summary>Resumes the routines of a world once per frame, after the updates.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly World world;
+    private readonly List<Routine> running = new();
+
+    internal RoutineScheduler(World world)
+    {
+        this.world = world;
+    }
+
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in running)
+            {
+                if (r.IsRunning)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"[Routine] '{owner.Name}' is inactive; the routine {body.GetType().Name} was not started.");
+            return routine;
+        }
+
+        routine.IsRunning = true;
+        routine.stack.Push(body);
+        running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void StopAllOf(Component owner)
+    {
+        foreach (var r in running)
+        {
+            if (ReferenceEquals(r.Owner, owner))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var r in running)
+        {
+            if (r.IsRunning && ReferenceEquals(r.Owner.SceneObject, obj))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    internal void ResumeAll()
+    {
+        var clock = world.Clock;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning || !IsDue(r, clock))
+            {
+                continue;
+            }
+
+            Step(r);
+        }
+
+        running.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private static bool IsDue(Routine r, FrameClock clock)
+    {
+        // A little slack so that sums of float frame times land on the frame a designer expects.
+        const double slack = 1e-5;
+        switch (r.wait)
+        {
+            case Routine.WaitKind.GameTime:
+                return clock.Time + slack >= r.resumeAt;
+            case Routine.WaitKind.RealTime:
+                return clock.RealTime + slack >= r.resumeAt;
+            case Routine.WaitKind.Until:
+                return Check(r, r.condition!, expected: true);
+            case Routine.WaitKind.While:
+                return Check(r, r.condition!, expected: false);
+            case Routine.WaitKind.Routine:
+                return r.awaited is null || !r.awaited.IsRunning;
+            default:
+                return true;
+        }
+    }
+
+    private static bool Check(Routine r, Func<bool> condition, bool expected)
+    {
+        try
+        {
+            return condition() == expected;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"[Routine] Wait condition of '{r.Owner.Name}' failed: {ex}");
+            r.Stop();
+            return false;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        while (r.IsRunning && r.stack.Count > 0)
+        {
+            var top = r.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"[Routine] '{r.Owner.Name}' failed: {ex}");
+                r.Stop();
+                return;
+            }
+
+            if (!r.IsRunning)
+            {
+                // The routine stopped itself (or its object) from inside its body.
+                return;
+            }
+
+            if (!moved)
+            {
+                r.stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    r.wait = Routine.WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    r.wait = Routine.WaitKind.GameTime;
+                    r.resumeAt = world.Clock.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.wait = Routine.WaitKind.RealTime;
+                    r.resumeAt = world.Clock.RealTime + w.Seconds;
+                    return;
+                case WaitUntil w:
+                    r.wait = Routine.WaitKind.Until;
+                    r.condition = w.Condition;
+                    return;
+                case WaitWhile w:
+                    r.wait = Routine.WaitKind.While;
+                    r.condition = w.Condition;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning)
+                    {
+                        continue;
+                    }
+
+                    r.wait = Routine.WaitKind.Routine;
+                    r.awaited = other;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    r.wait = Routine.WaitKind.NextFrame;
+                    return;
+            }
+        }
+
+        r.IsRunning = false;
+    }
+}

@@ -1,0 +1,351 @@
+using System.Numerics;
+
+namespace Tolvane.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, with the ordered children.
+/// World matrices are cached and recomputed only after a change above or at this node.
+/// Matrices use row vectors (System.Numerics): world = scale · rotation · translation · parent world.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool worldDirty = true;
+    private bool inverseDirty = true;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    /// <summary>Grows every time this node's world placement may have changed; renderers compare it to skip work.</summary>
+    public int Version { get; private set; }
+
+    public Transform Root => Parent is null ? this : Parent.Root;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Engine.Rotation.ToEuler(localRotation);
+        set => LocalRotation = Engine.Rotation.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorldMatrix.Translation;
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Engine.Rotation.ToEuler(Rotation);
+        set => Rotation = Engine.Rotation.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                worldDirty = false;
+                inverseDirty = true;
+            }
+
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var m = LocalToWorldMatrix;
+            if (inverseDirty)
+            {
+                worldToLocal = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+
+            return worldToLocal;
+        }
+    }
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => Parent is null ? SceneObject.World.RootIndexOf(SceneObject) : Parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            SceneObject.World.MoveRoot(SceneObject, index);
+            return;
+        }
+
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>True when <paramref name="other"/> is this node or one of its ancestors.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves this node under a new parent; by default it keeps its world placement.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, Parent))
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
+        }
+
+        var world = SceneObject.World;
+        world.ThrowIfDrawing();
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        var wasActive = SceneObject.ActiveInHierarchy;
+
+        if (Parent is null)
+        {
+            world.RemoveRoot(SceneObject);
+        }
+        else
+        {
+            Parent.children.Remove(this);
+        }
+
+        Parent = parent;
+        if (parent is null)
+        {
+            world.AddRoot(SceneObject);
+        }
+        else
+        {
+            parent.children.Add(this);
+        }
+
+        if (worldPositionStays)
+        {
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+            MarkDirty();
+            Position = position;
+        }
+        else
+        {
+            MarkDirty();
+        }
+
+        SceneObject.OnHierarchyActiveChanged(wasActive);
+    }
+
+    /// <summary>Finds a descendant by a name or a slash-separated path of names ("Body/Wheel").</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var end = path.IndexOf('/', start);
+            if (end < 0)
+            {
+                end = path.Length;
+            }
+
+            var part = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (part.SequenceEqual(child.SceneObject.Name))
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+            start = end + 1;
+        }
+
+        return current;
+    }
+
+    /// <summary>Depth-first search of the whole subtree (this node excluded) for a name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var child in children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            var found = child.FindDeep(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+
+    /// <summary>Rotates a direction into world space, ignoring scale.</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Transforms a vector by rotation and scale, without translation.</summary>
+    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
+    {
+        var direction = worldTarget - Position;
+        if (direction.LengthSquared() > Mathx.Epsilon)
+        {
+            Rotation = Engine.Rotation.LookRotation(direction, worldUp);
+        }
+    }
+
+    /// <summary>Rotates by Euler degrees about the local axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Engine.Rotation.Euler(eulerDegrees);
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    internal void DetachChild(Transform child) => children.Remove(child);
+
+    internal void SetParentInternal(Transform? parent)
+    {
+        Parent = parent;
+        parent?.children.Add(this);
+        MarkDirty();
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < Mathx.Epsilon ? a : a / b;
+
+    private void MarkDirty()
+    {
+        Version++;
+        if (worldDirty)
+        {
+            // Already dirty: descendants were marked when this node first became dirty, but their
+            // versions must still move so renderers see the new placement.
+            foreach (var child in children)
+            {
+                child.MarkDirty();
+            }
+
+            return;
+        }
+
+        worldDirty = true;
+        inverseDirty = true;
+        foreach (var child in children)
+        {
+            child.MarkDirty();
+        }
+    }
+}
