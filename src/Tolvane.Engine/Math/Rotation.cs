@@ -100,8 +100,10 @@ public static class Rotation
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Mathx.Rad2Deg;
+        // atan2 of the relative rotation stays accurate for tiny angles, where acos of a dot product does not.
+        var d = Quaternion.Inverse(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        var sin = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(sin, MathF.Abs(d.W)) * Mathx.Rad2Deg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)

@@ -11,6 +11,7 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> stack = new(4);
     internal WaitKind wait;
     internal double resumeAt;
+    internal int yieldFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
 

@@ -91,6 +91,12 @@ public sealed class RoutineScheduler
     {
         // A little slack so that sums of float frame times land on the frame a designer expects.
         const double slack = 1e-5;
+        if (clock.FrameCount <= r.yieldFrame)
+        {
+            // Every wait lasts at least until the next frame, even a zero-second one.
+            return false;
+        }
+
         switch (r.wait)
         {
             case Routine.WaitKind.GameTime:
@@ -151,6 +157,7 @@ public sealed class RoutineScheduler
                 continue;
             }
 
+            r.yieldFrame = world.Clock.FrameCount;
             switch (top.Current)
             {
                 case null:

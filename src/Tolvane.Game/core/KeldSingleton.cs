@@ -1,0 +1,74 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Base of scene components that exist once. The first live one becomes the instance; a second one
+/// destroys its own scene object when it wakes. <see cref="Instance"/> searches the scene when nothing is
+/// remembered yet (or the remembered one was destroyed).
+/// </summary>
+public abstract class KeldSingleton<T> : Component
+    where T : KeldSingleton<T>
+{
+    private static T? _instance;
+
+    /// <summary>Whether the instance's object survives scene changes.</summary>
+    public ChangeDestroy _changDestroy = ChangeDestroy.Destroy;
+
+    public enum ChangeDestroy
+    {
+        DontDestroy = 0,
+        Destroy = 1,
+    }
+
+    public static T? Instance
+    {
+        get
+        {
+            if (IsLive(_instance))
+            {
+                return _instance;
+            }
+
+            _instance = World.Current?.FindObjectOfType<T>();
+            if (_instance is null)
+            {
+                Log.Error("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
+            }
+
+            return _instance;
+        }
+    }
+
+    /// <summary>True when this component lost to an earlier instance and is being destroyed; subclasses stop their Awake then.</summary>
+    protected bool IsDuplicate { get; private set; }
+
+    /// <summary>Subclasses that extend it call it first and return when <see cref="IsDuplicate"/> is set.</summary>
+    protected override void Awake()
+    {
+        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
+        {
+            IsDuplicate = true;
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        _instance = (T)this;
+        if (_changDestroy == ChangeDestroy.DontDestroy)
+        {
+            SceneObject.DontDestroyOnLoad();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+
+    // An instance left over from another world (a finished test, a torn-down tool run) does not count.
+    private static bool IsLive(T? instance) =>
+        instance is not null && !instance.IsDestroyed && !instance.IsDestroyPending && ReferenceEquals(instance.World, World.Current);
+}
