@@ -1,0 +1,64 @@
+namespace Tolvane.Engine;
+
+/// <summary>
+/// The game's preference store: static access to one shared <see cref="PreferenceStore"/>, created on
+/// first use over "prefs.json" in the <see cref="DataFolder"/>. <see cref="Use"/> swaps the instance
+/// (tests, tools); <see cref="Reset"/> drops it so the next use creates it again from the data folder.
+/// </summary>
+public static class Prefs
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly object Gate = new();
+    private static PreferenceStore? _store;
+
+    /// <summary>The shared store, created on first use.</summary>
+    public static PreferenceStore Store
+    {
+        get
+        {
+            var store = Volatile.Read(ref _store);
+            if (store is not null)
+            {
+                return store;
+            }
+
+            lock (Gate)
+            {
+                if (_store is null)
+                {
+                    Volatile.Write(ref _store, new PreferenceStore(System.IO.Path.Combine(DataFolder.Path, FileName)));
+                }
+
+                return _store;
+            }
+        }
+    }
+
+    /// <summary>Makes the given store the shared one. Unsaved changes of the previous store are not saved.</summary>
+    public static void Use(PreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Volatile.Write(ref _store, store);
+    }
+
+    /// <summary>Drops the shared store; the next use creates one over the data folder again.</summary>
+    public static void Reset() => Volatile.Write(ref _store, null);
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string? value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Flushes the shared store to its file; false (with a warning) when the write failed.</summary>
+    public static bool Save() => Store.Save();
+}

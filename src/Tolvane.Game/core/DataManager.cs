@@ -1,0 +1,205 @@
+using System.Globalization;
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// The one gateway to the core progress: the level to play, the three currencies and the
+/// booster stocks, kept in the preference store. Every write is clamped (currencies and stocks never go
+/// below 0; the level is stored as given), flushed at once, and a currency write is then announced on the
+/// <see cref="EventManager"/>: a <see cref="InventoryType.Gold"/> write raises UpdateCoin and then
+/// UpdateInventory(Gold, value), a Diamond or Titan write only UpdateInventory(type, value) — also when the
+/// value did not change. A type value that is not one of the three is treated as Gold. Holds no state.
+/// </summary>
+public static class DataManager
+{
+    public const string KEY_LEVEL = "LevelGame";
+    public const string KEY_COIN = "Coin";
+    public const string KEY_GEM = "Gem";
+    public const string KEY_TITAN = "Titan";
+    public const string BoosterCountKeyPrefix = "BoosterCount_";
+
+    private const int DefaultLevel = 1;
+
+    /// <summary>The stock keys of the defined boosters, built once ("BoosterCount_AddSlot" …).</summary>
+    private static readonly string[] BoosterKeys =
+    [
+        BuildBoosterCountKey(GameplayBoosterType.AddSlot),
+        BuildBoosterCountKey(GameplayBoosterType.Shuffle),
+        BuildBoosterCountKey(GameplayBoosterType.ClearCar),
+        BuildBoosterCountKey(GameplayBoosterType.PauseTime),
+    ];
+
+    public static int GetLevel() => Prefs.GetInt(KEY_LEVEL, DefaultLevel);
+
+    /// <summary>Stores the number unchanged; raises no event.</summary>
+    public static void SetLevel(int levelNumber)
+    {
+        Prefs.SetInt(KEY_LEVEL, levelNumber);
+        Prefs.Save();
+    }
+
+    public static int GetCoin() => Prefs.GetInt(KEY_COIN, 0);
+
+    public static void SetCoin(int coin)
+    {
+        if (coin < 0)
+        {
+            coin = 0;
+        }
+
+        Prefs.SetInt(KEY_COIN, coin);
+        Prefs.Save();
+        var events = EventManager.Instance;
+        events.OnUpdateCoin();
+        events.OnUpdateInventory(InventoryType.Gold, coin);
+    }
+
+    public static void UpdateCoin(int coinPlus) => SetCoin(GetCoin() + coinPlus);
+
+    public static int GetInventory(InventoryType inventoryType)
+    {
+        var type = NormalizeInventoryType(inventoryType);
+        return type == InventoryType.Gold ? GetCoin() : Prefs.GetInt(GetInventoryKey(type), 0);
+    }
+
+    public static void SetInventory(InventoryType inventoryType, int value)
+    {
+        var type = NormalizeInventoryType(inventoryType);
+        if (value < 0)
+        {
+            value = 0;
+        }
+
+        WriteInventory(type, value);
+    }
+
+    public static void UpdateInventory(InventoryType inventoryType, int amountPlus)
+    {
+        var type = NormalizeInventoryType(inventoryType);
+        var value = GetInventory(type) + amountPlus; // plain 32-bit arithmetic, no upper bound
+        if (value < 0)
+        {
+            value = 0;
+        }
+
+        WriteInventory(type, value);
+    }
+
+    public static int GetGem() => GetInventory(InventoryType.Diamond);
+
+    public static void SetGem(int value) => SetInventory(InventoryType.Diamond, value);
+
+    public static void UpdateGem(int valuePlus) => UpdateInventory(InventoryType.Diamond, valuePlus);
+
+    public static int GetTitan() => GetInventory(InventoryType.Titan);
+
+    public static void SetTitan(int value) => SetInventory(InventoryType.Titan, value);
+
+    public static void UpdateTitan(int valuePlus) => UpdateInventory(InventoryType.Titan, valuePlus);
+
+    /// <summary>The stored stock, 0 when absent; a negative stored value reads as 0.</summary>
+    public static int GetBoosterCount(GameplayBoosterType boosterType) =>
+        Math.Max(0, Prefs.GetInt(GetBoosterCountKey(boosterType), 0));
+
+    /// <summary>Stores the count (a negative count as 0) and flushes; raises no event.</summary>
+    public static void SetBoosterCount(GameplayBoosterType boosterType, int count)
+    {
+        Prefs.SetInt(GetBoosterCountKey(boosterType), Math.Max(0, count));
+        Prefs.Save();
+    }
+
+    /// <summary>Seeds the stock only when its key does not exist (an existing 0 stays 0).</summary>
+    public static void EnsureBoosterCountInitialized(GameplayBoosterType boosterType, int defaultCount)
+    {
+        if (!Prefs.HasKey(GetBoosterCountKey(boosterType)))
+        {
+            SetBoosterCount(boosterType, defaultCount);
+        }
+    }
+
+    /// <summary>All or nothing: an amount below 1 counts as 1; false (nothing written) when the stock is short.</summary>
+    public static bool TryConsumeBooster(GameplayBoosterType boosterType, int amount)
+    {
+        if (amount < 1)
+        {
+            amount = 1;
+        }
+
+        var key = GetBoosterCountKey(boosterType);
+        var stock = Math.Max(0, Prefs.GetInt(key, 0));
+        if (stock < amount)
+        {
+            return false;
+        }
+
+        Prefs.SetInt(key, stock - amount);
+        Prefs.Save();
+        return true;
+    }
+
+    /// <summary>Adds to the stock (a negative stored value counts as 0); an amount of 0 or less does nothing.</summary>
+    public static void AddBooster(GameplayBoosterType boosterType, int amount)
+    {
+        if (amount <= 0)
+        {
+            return;
+        }
+
+        var key = GetBoosterCountKey(boosterType);
+        var stock = Math.Max(0, Prefs.GetInt(key, 0));
+        Prefs.SetInt(key, Math.Max(0, stock + amount)); // a sum past int.MaxValue wraps; the invariant still holds
+        Prefs.Save();
+    }
+
+    /// <summary>Deletes every key of the preference store (all features' keys) and flushes; JSON files stay.</summary>
+    public static void ClearAllData()
+    {
+        Prefs.DeleteAll();
+        Prefs.Save();
+    }
+
+    /// <summary>Level 1 and all currencies 0, each currency write raising its events; other keys stay.</summary>
+    public static void ResetToDefault()
+    {
+        SetLevel(1);
+        SetCoin(0);
+        SetInventory(InventoryType.Diamond, 0);
+        SetInventory(InventoryType.Titan, 0);
+    }
+
+    private static void WriteInventory(InventoryType type, int value)
+    {
+        if (type == InventoryType.Gold)
+        {
+            SetCoin(value);
+            return;
+        }
+
+        Prefs.SetInt(GetInventoryKey(type), value);
+        Prefs.Save();
+        EventManager.Instance.OnUpdateInventory(type, value);
+    }
+
+    private static string GetBoosterCountKey(GameplayBoosterType boosterType)
+    {
+        var index = (int)boosterType;
+        return (uint)index < (uint)BoosterKeys.Length ? BoosterKeys[index] : BuildBoosterCountKey(boosterType);
+    }
+
+    private static string BuildBoosterCountKey(GameplayBoosterType boosterType) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1}", BoosterCountKeyPrefix, boosterType);
+
+    private static string GetInventoryKey(InventoryType inventoryType) => NormalizeInventoryType(inventoryType) switch
+    {
+        InventoryType.Diamond => KEY_GEM,
+        InventoryType.Titan => KEY_TITAN,
+        _ => KEY_COIN,
+    };
+
+    private static InventoryType NormalizeInventoryType(InventoryType inventoryType) => inventoryType switch
+    {
+        InventoryType.Gold or InventoryType.Diamond or InventoryType.Titan => inventoryType,
+        _ => InventoryType.Gold,
+    };
+}
