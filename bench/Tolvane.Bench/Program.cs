@@ -1,1 +1,22 @@
-namespace Tolvane.Bench; internal static class Program { private static void Main() { } }
+using BenchmarkDotNet.Running;
+
+namespace Tolvane.Bench;
+
+internal static class Program
+{
+    /// <summary>
+    /// BenchmarkDotNet by default (e.g. <c>--filter '*FrameBenchmark*'</c>); <c>--harness [frames]</c> runs a quick
+    /// timed loop that prints the median frame time and the bytes allocated per frame.
+    /// </summary>
+    private static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--harness")
+        {
+            var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 5000;
+            FrameHarness.Run(frames);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+}
