@@ -17,13 +17,13 @@ public sealed class LifecycleTests
 
         log.Clear();
         world.Step(Dt, _ => log.Add("draw"));
-        Assert.Equal(new[] { "Start", "Update", "routine", "LateUpdate", "draw" }, log);
+        Assert.Equal(new[] { "Start", "Update", "routine", "tween", "LateUpdate", "draw" }, log);
 
         log.Clear();
         world.Destroy(obj);
         Assert.False(obj.IsDestroyed);
         world.Step(Dt, _ => log.Add("draw"));
-        Assert.Equal(new[] { "Update", "routine", "LateUpdate", "draw", "OnDisable", "OnDestroy" }, log);
+        Assert.Equal(new[] { "Update", "routine", "tween", "LateUpdate", "draw", "OnDisable", "OnDestroy" }, log);
         Assert.True(obj.IsDestroyed);
         Assert.True(probe.IsMissing());
     }
@@ -160,6 +160,12 @@ public sealed class LifecycleTests
         {
             log.Add("Awake");
             StartRoutine(Body());
+            var value = 0f;
+            Tweens.To(() => value, v =>
+            {
+                value = v;
+                log.Add("tween");
+            }, 1f, 100f).SetLink(SceneObject);
         }
 
         protected internal override void OnEnable() => log.Add("OnEnable");
