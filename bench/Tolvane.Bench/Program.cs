@@ -6,7 +6,8 @@ internal static class Program
 {
     /// <summary>
     /// BenchmarkDotNet by default (e.g. <c>--filter '*FrameBenchmark*'</c>); <c>--harness [frames]</c> runs a quick
-    /// timed loop that prints the median frame time and the bytes allocated per frame.
+    /// timed loop that prints the median frame time and the bytes allocated per frame; <c>--level-harness</c>
+    /// times loading the 6 × 20 level and the frames while its rows re-flow.
     /// </summary>
     private static void Main(string[] args)
     {
@@ -14,6 +15,12 @@ internal static class Program
         {
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 5000;
             FrameHarness.Run(frames);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--level-harness")
+        {
+            LevelHarness.Run(loads: 50, reflows: 10);
             return;
         }
 

@@ -1,0 +1,247 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>The end checks, the end of a level, the timeout and the end-of-level fast-forward.</summary>
+public sealed partial class PeopleLevelController
+{
+    /// <summary>Wins when no person and no car is left; loses when people and cars are out of step or nothing can progress.</summary>
+    public void CheckEndConditions()
+    {
+        if (gameplayState != GameplayState.Playing || currentLevelData is null || HasPendingGameplayMotion())
+        {
+            return;
+        }
+
+        var snapshot = GetWaitingSlotSnapshot();
+        var people = HasAnyPeopleInLevel();
+        var cars = HasCarsRemaining();
+        if (!people && !cars)
+        {
+            EndLevel(true);
+            return;
+        }
+
+        if (people != cars)
+        {
+            EndLevel(false);
+            return;
+        }
+
+        var canBoard = !carQueueManager.IsMissing() && carQueueManager!.CanBoardFromWaitingSlots(snapshot);
+        if (!canBoard && !CanAnyWayMoveToWaitingSlot(snapshot))
+        {
+            EndLevel(false);
+        }
+    }
+
+    public bool TryResolveImmediateWin()
+    {
+        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion() || HasAnyPeopleInLevel() || HasCarsRemaining())
+        {
+            return false;
+        }
+
+        EndLevel(true);
+        return true;
+    }
+
+    /// <summary>Ends the level once per run: later calls, or calls outside play, do nothing.</summary>
+    public void EndLevel(bool isWin)
+    {
+        if (gameplayState != GameplayState.Playing || hasResultShown)
+        {
+            return;
+        }
+
+        RestoreFinishSpeed();
+        hasResultShown = true;
+        gameplayState = isWin ? GameplayState.Win : GameplayState.Lose;
+        Combo.Finish();
+        hasStartedGameplay = false;
+        resolvingSlots = false;
+        isProcessingQueue = false;
+        StopHoldMove();
+        StopGameTimer();
+        FindHud()?.ClearWayBatteryIndicators();
+
+        LevelEnded?.Invoke(isWin);
+        ShowResultPanel(isWin);
+    }
+
+    /// <summary>The countdown reached zero: decided at once when nothing moves, else once all motion has settled.</summary>
+    public void HandleTimeOut()
+    {
+        if (gameplayState != GameplayState.Playing || TryResolveImmediateWin())
+        {
+            return;
+        }
+
+        if (!HasPendingGameplayMotion())
+        {
+            LastLoseWasTimeout = true;
+            EndLevel(false);
+            return;
+        }
+
+        pendingTimeoutLose = true;
+    }
+
+    public bool HasPendingGameplayMotion()
+    {
+        if (resolvingSlots || isProcessingQueue || IsAnyWayBusy() || (!carQueueManager.IsMissing() && carQueueManager!.IsBusy))
+        {
+            return true;
+        }
+
+        foreach (var slot in GetWaitingSlotSnapshot())
+        {
+            if (slot.IsSettling || slot.IsObstacleUnlocking)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool IsAnyWayBusy()
+    {
+        foreach (var way in runtimeWays)
+        {
+            if (!way.IsMissing() && way.IsBusy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>People in the ways or in the slots; people walking into a car count for neither.</summary>
+    public bool HasAnyPeopleInLevel()
+    {
+        foreach (var way in runtimeWays)
+        {
+            if (!way.IsMissing() && way.RowCount > 0)
+            {
+                return true;
+            }
+        }
+
+        foreach (var slot in GetWaitingSlotSnapshot())
+        {
+            if (slot.OccupiedCount > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool HasCarsRemaining() => !carQueueManager.IsMissing() && carQueueManager!.HasCarsRemaining();
+
+    private void ShowResultPanel(bool isWin)
+    {
+        var panels = FindPanelManager();
+        if (panels is null)
+        {
+            return;
+        }
+
+        if (!isWin)
+        {
+            panels.ShowMiniPopup<UIPanelLose>();
+            return;
+        }
+
+        var winPanel = panels.GetPanel<UIPanelWin>();
+        if (winPanel is null)
+        {
+            return;
+        }
+
+        var reward = currentLevelData?.coinReward ?? 0;
+        if (ConfigAssets.LoadGameConfigs() is { } gameConfigs)
+        {
+            reward = gameConfigs.GetCoinRewardForLevel(currentLevelNumber, reward);
+        }
+
+        winPanel.SetupCoinReward(reward);
+        panels.ShowMiniPopup<UIPanelWin>();
+    }
+
+    /// <summary>Runs the end of a level at a multiple of the speed once every way is empty and the waiting people can all be seated.</summary>
+    private void UpdateFinishSpeed()
+    {
+        var motion = Motion;
+        if (gameplayState != GameplayState.Playing || !hasStartedGameplay || isOverlayInputLocked || isOverlayTimerPaused
+            || pendingTimeoutLose || motion is null || !motion.speedUpWhenLanesEmpty || runtimeWays.Count == 0
+            || carQueueManager.IsMissing() || AnyWayHoldsRows())
+        {
+            RestoreFinishSpeed();
+            return;
+        }
+
+        finishWaitingPeople.Clear();
+        finishLinkedGroups.Clear();
+        foreach (var slot in GetWaitingSlotSnapshot())
+        {
+            slot.AccumulateUnreservedPeople(finishWaitingPeople);
+            slot.AccumulateLinkedGroups(finishLinkedGroups);
+        }
+
+        if (!carQueueManager!.CanFinishWithWaitingPeople(finishWaitingPeople, finishLinkedGroups))
+        {
+            RestoreFinishSpeed();
+            return;
+        }
+
+        var clock = World.Clock;
+        if (clock.TimeScale <= 0f)
+        {
+            return;
+        }
+
+        if (!finishSpeedApplied)
+        {
+            normalTimeScale = clock.TimeScale;
+            finishSpeedApplied = true;
+
+            // Nothing is left to decide against the clock: it stays stopped for the rest of the level.
+            StopGameTimer();
+        }
+
+        clock.TimeScale = normalTimeScale * MathF.Max(1f, motion.emptyLanesSpeedMultiplier);
+    }
+
+    private void RestoreFinishSpeed()
+    {
+        if (!finishSpeedApplied)
+        {
+            return;
+        }
+
+        var clock = World.Clock;
+        if (clock.TimeScale > 0f)
+        {
+            clock.TimeScale = normalTimeScale;
+        }
+
+        finishSpeedApplied = false;
+    }
+
+    private bool AnyWayHoldsRows()
+    {
+        foreach (var way in runtimeWays)
+        {
+            if (!way.IsMissing() && way.RowCount > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,255 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// The waiting-slot snapshot and the move questions the end check asks (can any way still move?).
+/// The press itself, slot resolution and the obstacles hook in here as those subsystems arrive.
+/// </summary>
+public sealed partial class PeopleLevelController
+{
+    /// <summary>Name of the scene object whose descendants are the scene's waiting slots.</summary>
+    public const string SlotRootName = "Slot";
+
+    private static readonly Comparison<PeopleWaitingSlotController> ByWorldX = (a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X);
+
+    private readonly List<PeopleWaitingSlotController> resolvedWaitingSlots = new();
+    private readonly List<PeopleWaitingSlotController> sceneSlotScratch = new();
+
+    /// <summary>
+    /// The active waiting slots, left to right by world x: the registered ones and those under "Slot".
+    /// Rebuilt on every call; the registry follows it when it differs.
+    /// </summary>
+    public IReadOnlyList<PeopleWaitingSlotController> GetWaitingSlotSnapshot()
+    {
+        resolvedWaitingSlots.Clear();
+        foreach (var slot in waitingSlots)
+        {
+            AddToSnapshot(slot);
+        }
+
+        var slotRoot = World.Find(SlotRootName);
+        if (slotRoot is not null)
+        {
+            sceneSlotScratch.Clear();
+            slotRoot.GetComponentsInChildren(sceneSlotScratch, includeInactive: false);
+            foreach (var slot in sceneSlotScratch)
+            {
+                AddToSnapshot(slot);
+            }
+
+            sceneSlotScratch.Clear();
+        }
+
+        resolvedWaitingSlots.Sort(ByWorldX);
+        if (!RegistryMatchesSnapshot())
+        {
+            waitingSlots = resolvedWaitingSlots.ToArray();
+        }
+
+        return resolvedWaitingSlots;
+    }
+
+    /// <summary>Whether any way can still send its head row somewhere (only the head row is tested).</summary>
+    public bool CanAnyWayMoveToWaitingSlot(IReadOnlyList<PeopleWaitingSlotController> waitingSlotSnapshot)
+    {
+        foreach (var way in runtimeWays)
+        {
+            if (way.IsMissing() || way.IsBusy || IsWayIceBlocked(way) || !way.TryGetHeadColor(out var color))
+            {
+                continue;
+            }
+
+            if (way.HasLinkedHead)
+            {
+                if (CanMoveLinkedHead(way, out _, out _, waitingSlotSnapshot))
+                {
+                    return true;
+                }
+
+                continue;
+            }
+
+            var headCount = way.GetHeadRowUnitCount();
+            if (headCount > 0
+                && (CanBoardHeadRowDirectly(color, headCount) || FindSlotForColor(color, headCount, waitingSlotSnapshot) is not null))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool CanAnyWayMoveToWaitingSlot() => CanAnyWayMoveToWaitingSlot(GetWaitingSlotSnapshot());
+
+    /// <summary>A linked pair moves only whole: two rows, eight people, into the car or one slot.</summary>
+    public bool CanMoveLinkedHead(
+        PeopleWayController? way,
+        out bool direct,
+        out PeopleWaitingSlotController? slot,
+        IReadOnlyList<PeopleWaitingSlotController>? snapshot = null)
+    {
+        direct = false;
+        slot = null;
+        if (way.IsMissing() || way.IsBusy || IsWayIceBlocked(way) || !way.HasCompleteLinkedHead || !way.TryGetHeadColor(out var color))
+        {
+            return false;
+        }
+
+        const int linkedPeople = 2 * PeopleGridConfigSO.PeoplePerRow;
+        direct = CanBoardHeadRowDirectly(color, linkedPeople);
+        if (direct)
+        {
+            return true;
+        }
+
+        slot = FindSlotForColor(color, linkedPeople, snapshot ?? GetWaitingSlotSnapshot());
+        return slot is not null;
+    }
+
+    public bool CanBoardHeadRowDirectly(CarMaterialType colorType, int rowUnitCount) =>
+        rowUnitCount > 0
+        && !carQueueManager.IsMissing()
+        && carQueueManager.CanBoard(colorType)
+        && carQueueManager.HeadCar is { } car
+        && car.AvailableSeatCount >= rowUnitCount;
+
+    public PeopleWaitingSlotController? FindSlotForColor(CarMaterialType colorType, int incomingPeopleCount) =>
+        FindSlotForColor(colorType, incomingPeopleCount, GetWaitingSlotSnapshot());
+
+    /// <summary>People join their colour's fullest slot (leftmost on a tie) before they open the leftmost free one.</summary>
+    public static PeopleWaitingSlotController? FindSlotForColor(
+        CarMaterialType colorType,
+        int incomingPeopleCount,
+        IReadOnlyList<PeopleWaitingSlotController>? waitingSlotSnapshot)
+    {
+        if (waitingSlotSnapshot is null)
+        {
+            return null;
+        }
+
+        PeopleWaitingSlotController? joining = null;
+        PeopleWaitingSlotController? empty = null;
+        foreach (var slot in waitingSlotSnapshot)
+        {
+            if (slot.IsMissing())
+            {
+                continue;
+            }
+
+            if (!slot.IsEmpty)
+            {
+                if (slot.CanAccept(colorType, incomingPeopleCount) && (joining is null || slot.OccupiedCount > joining.OccupiedCount))
+                {
+                    joining = slot;
+                }
+            }
+            else if (empty is null && !slot.IsSettling && slot.CanAccept(colorType, incomingPeopleCount))
+            {
+                empty = slot;
+            }
+        }
+
+        return joining ?? empty;
+    }
+
+    /// <summary>Ice arrives with the obstacles; until then no way is frozen.</summary>
+    public bool IsWayIceBlocked(PeopleWayController? way) => false;
+
+    public bool IsWayLocked(PeopleWayController? way) => IsWayIceBlocked(way);
+
+    /// <summary>Colour gates exist as data only: every way lets every colour through.</summary>
+    public bool GateAllows(PeopleWayController? way, CarMaterialType color) => true;
+
+    public void StopHoldMove()
+    {
+        heldWay = null;
+        if (holdMoveRoutine is not null)
+        {
+            StopRoutine(holdMoveRoutine);
+            holdMoveRoutine = null;
+        }
+    }
+
+    /// <summary>The press on a way; turning it into a head-row move arrives with the input handling.</summary>
+    private void TryHandleWayPress()
+    {
+    }
+
+    /// <summary>Feeding the head car from the waiting slots arrives with slot resolution.</summary>
+    private void ResolveWaitingSlots()
+    {
+    }
+
+    /// <summary>Extra slots exist only once the AddSlot booster arrives; nothing to remove until then.</summary>
+    private void RemoveExtraWaitingSlots()
+    {
+    }
+
+    // Reactions to the car queue and the obstacle and battery-row mechanics arrive with their subsystems;
+    // the lifecycle already calls them at the points where they take part.
+    private void HandleHeadCarDeparted()
+    {
+    }
+
+    private void HandleHeadCarReadyForBoarding()
+    {
+    }
+
+    private void HandleObstacleCarCleared(CarSeatController car)
+    {
+    }
+
+    private void CollectTimedWayRows()
+    {
+    }
+
+    private void UpdateTimedWayRows()
+    {
+    }
+
+    private void ClearTimedWayRows() => FindHud()?.ClearWayBatteryIndicators();
+
+    private void SetupLevelObstacles()
+    {
+    }
+
+    private void SpawnIceMechanics()
+    {
+    }
+
+    private void ClearLevelObstacles()
+    {
+    }
+
+    private void ClearIceMechanics()
+    {
+    }
+
+    private void AddToSnapshot(PeopleWaitingSlotController? slot)
+    {
+        if (!slot.IsMissing() && slot.SceneObject.ActiveInHierarchy && !resolvedWaitingSlots.Contains(slot))
+        {
+            resolvedWaitingSlots.Add(slot);
+        }
+    }
+
+    private bool RegistryMatchesSnapshot()
+    {
+        if (waitingSlots.Length != resolvedWaitingSlots.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < waitingSlots.Length; i++)
+        {
+            if (!ReferenceEquals(waitingSlots[i], resolvedWaitingSlots[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
