@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Tolvane.Desktop;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>; a fault gives a message for the player, never an exception.</summary>
+public static class LaunchOptionsParser
+{
+    /// <summary>Exit code of a command line the app cannot run with.</summary>
+    public const int UsageExitCode = 2;
+
+    // Bounds that keep a typo from asking for a window the size of a wall or a run of years.
+    private const int MinimumSide = 90;
+    private const int MaximumSide = 8192;
+
+    public const string Usage = """
+        Usage: Tolvane [options]
+
+          --level N          start at level N (1 or more)
+          --seed S           seed of the game's random source (an integer)
+          --data-dir DIR     keep preferences and saved games in DIR
+          --frames N         draw N frames, then close
+          --screenshot PATH  save the last frame drawn as a PNG file
+          --size WxH         window size in pixels (default 540x960)
+          --help             show this text
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (name is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size"))
+            {
+                error = $"Unknown option '{arg}'. Run with --help to see the options.";
+                return false;
+            }
+
+            var value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"Option {name} needs a value.";
+                    return false;
+                }
+
+                value = args[++i];
+            }
+
+            if (!TryApply(options, name, value, out options, out error))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryApply(LaunchOptions current, string name, string value, out LaunchOptions next, out string error)
+    {
+        next = current;
+        error = string.Empty;
+        switch (name)
+        {
+            case "--level":
+                if (!TryPositive(value, out var level))
+                {
+                    error = $"--level needs a whole number of 1 or more, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Level = level };
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"--seed needs a whole number, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Seed = seed };
+                return true;
+            case "--frames":
+                if (!TryPositive(value, out var frames))
+                {
+                    error = $"--frames needs a whole number of 1 or more, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Frames = frames };
+                return true;
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--data-dir needs a folder.";
+                    return false;
+                }
+
+                next = current with { DataDirectory = value };
+                return true;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    error = $"--screenshot needs a file name ending in .png, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { ScreenshotPath = value };
+                return true;
+            default:
+                if (!TryParseSize(value, out var width, out var height))
+                {
+                    error = $"--size needs WIDTHxHEIGHT between {MinimumSide} and {MaximumSide} pixels (for example 540x960), not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Width = width, Height = height };
+                return true;
+        }
+    }
+
+    private static bool TryPositive(string value, out int result) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= 1;
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var x = value.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinimumSide and <= MaximumSide
+            && height is >= MinimumSide and <= MaximumSide;
+    }
+}

@@ -1,0 +1,73 @@
+using Raylib_cs;
+using Tolvane.Engine;
+
+namespace Tolvane.Desktop;
+
+/// <summary>
+/// Saves a frame of the game view as a PNG. The frame is drawn again into an off-screen texture at twice
+/// the size and filtered down, so the picture is antialiased and the same on every machine (reading back
+/// the window would lose the multisampling).
+/// </summary>
+public static class ScreenshotWriter
+{
+    private const int Supersample = 2;
+    private const int MaximumSide = 4096;
+
+    /// <summary>Draws <paramref name="world"/> at <paramref name="width"/> × <paramref name="height"/> and writes it; false with a logged reason on failure.</summary>
+    public static unsafe bool Save(FrameRenderer renderer, World world, int width, int height, string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be saved to '{full}': {ex.Message}");
+            return false;
+        }
+
+        var scale = Math.Max(1, Math.Min(Supersample, MaximumSide / Math.Max(width, height)));
+        var rt = Raylib.LoadRenderTexture(width * scale, height * scale);
+        if (!Raylib.IsRenderTextureValid(rt))
+        {
+            Log.Error("The screenshot could not be taken: the driver refused an off-screen texture.");
+            return false;
+        }
+
+        try
+        {
+            Raylib.BeginTextureMode(rt);
+            renderer.Draw(world, new RenderTarget(0, 0, width * scale, height * scale), width * scale, height * scale);
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(rt.Texture);
+            Raylib.ImageFlipVertical(ref image); // GL textures are stored bottom row first.
+            if (scale > 1)
+            {
+                Raylib.ImageResize(ref image, width, height);
+            }
+
+            // Blending leaves partial alpha in the framebuffer; the picture itself is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                Log.Error($"The screenshot could not be written to '{full}'.");
+                return false;
+            }
+
+            Log.Info($"Screenshot saved to {full} ({width}x{height}).");
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Tolvane.Desktop;
+
+if (!LaunchOptionsParser.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(LaunchOptionsParser.Usage);
+    return LaunchOptionsParser.UsageExitCode;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptionsParser.Usage);
+    return 0;
+}
+
+// Make the music track off the main thread while the window opens.
+_ = Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground();
+var app = new DesktopApp(options);
+app.AddModule(new RaylibAudioBackend());
+return app.Run();

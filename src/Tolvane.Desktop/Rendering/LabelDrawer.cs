@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvane.Engine;
+
+namespace Tolvane.Desktop;
+
+/// <summary>
+/// Draws the scene's 3D text labels with the distance-field font: laid out in the label's box (wrapped,
+/// aligned, auto-sized when asked), in the label's own x-y plane, read from the side its −z faces.
+/// Layouts are kept per label and redone only when the label's version moves.
+/// </summary>
+public sealed class LabelDrawer
+{
+    private readonly UiFont font;
+    private readonly Dictionary<TextMesh3D, LabelState> states = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextMesh3D> labels = new();
+    private readonly List<TextMesh3D> gone = new();
+    private int frame;
+
+    public LabelDrawer(UiFont font)
+    {
+        this.font = font;
+    }
+
+    public void Clear() => labels.Clear();
+
+    public void Add(TextMesh3D label) => labels.Add(label);
+
+    public void Draw()
+    {
+        frame++;
+        if (labels.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        font.Begin();
+        foreach (var label in labels)
+        {
+            DrawLabel(label);
+        }
+
+        font.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (frame % 300 == 0)
+        {
+            Forget();
+        }
+    }
+
+    private void DrawLabel(TextMesh3D label)
+    {
+        if (!states.TryGetValue(label, out var state))
+        {
+            state = new LabelState();
+            states.Add(label, state);
+        }
+
+        state.LastFrame = frame;
+        state.Text.Set(label.Text);
+        if (state.Text.Length == 0)
+        {
+            return;
+        }
+
+        if (state.LayoutVersion != label.Version || state.TextVersion != state.Text.Version)
+        {
+            Layout(label, state);
+        }
+
+        var color = FrameRenderer.ToRaylib(label.Color);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var box = label.BoxSize;
+        var lineHeight = label.LineHeightAt(state.FontSize);
+        var unitsPerPixel = lineHeight / font.BaseSize;
+        var blockHeight = state.Layout.Count * lineHeight;
+        var (column, row) = Anchor(label.Alignment);
+        var top = row switch
+        {
+            0 => box.Y * 0.5f,
+            1 => blockHeight * 0.5f,
+            _ => (-box.Y * 0.5f) + blockHeight,
+        };
+
+        var world = label.Transform.LocalToWorldMatrix;
+        var scale = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, 1f);
+        for (var i = 0; i < state.Layout.Count; i++)
+        {
+            var line = state.Layout[i];
+            var width = line.Width * unitsPerPixel;
+            var left = column switch
+            {
+                0 => -box.X * 0.5f,
+                1 => -width * 0.5f,
+                _ => (box.X * 0.5f) - width,
+            };
+
+            var m = scale * Matrix4x4.CreateTranslation(left, top - (i * lineHeight), 0f) * world;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+            font.Draw(state.Text.Span.Slice(line.Start, line.Length), Vector2.Zero, font.BaseSize, color);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void Layout(TextMesh3D label, LabelState state)
+    {
+        state.LayoutVersion = label.Version;
+        state.TextVersion = state.Text.Version;
+        var box = label.BoxSize;
+        var size = label.AutoSize ? MathF.Max(label.FontSizeMax, label.FontSizeMin) : label.FontSize;
+        while (true)
+        {
+            var lineHeight = label.LineHeightAt(size);
+            var pixelsPerUnit = lineHeight > 0f ? font.BaseSize / lineHeight : 0f;
+            state.Layout.Build(state.Text.Span, font.AdvanceAtBase, box.X * pixelsPerUnit, label.WordWrap);
+            var fits = state.Layout.Width <= (box.X * pixelsPerUnit) + 0.5f && state.Layout.Count * lineHeight <= box.Y + 1e-4f;
+            if (!label.AutoSize || fits || size <= label.FontSizeMin)
+            {
+                break;
+            }
+
+            size = MathF.Max(label.FontSizeMin, size - MathF.Max(0.25f, size * 0.05f));
+        }
+
+        state.FontSize = size;
+    }
+
+    private static (int Column, int Row) Anchor(TextMeshAlignment a) => ((int)a % 3, (int)a / 3);
+
+    private void Forget()
+    {
+        gone.Clear();
+        foreach (var (label, state) in states)
+        {
+            if (frame - state.LastFrame > 300)
+            {
+                gone.Add(label);
+            }
+        }
+
+        foreach (var label in gone)
+        {
+            states.Remove(label);
+        }
+    }
+
+    private sealed class LabelState
+    {
+        public CodepointText Text { get; } = new();
+
+        public TextLayout Layout { get; } = new();
+
+        public int LayoutVersion { get; set; } = -1;
+
+        public int TextVersion { get; set; } = -1;
+
+        public float FontSize { get; set; }
+
+        public int LastFrame { get; set; }
+    }
+}

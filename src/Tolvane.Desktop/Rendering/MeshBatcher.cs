@@ -1,0 +1,240 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvane.Engine;
+using Material = Tolvane.Engine.Material;
+
+namespace Tolvane.Desktop;
+
+/// <summary>
+/// Draws the frame's meshes with as few calls as the scene allows. Opaque copies of one mesh with the same
+/// texture and shading go out in one instanced call, each copy's colour in its instance matrix;
+/// transparent ones are drawn one by one, far to near, without writing depth. A plain path (one call per
+/// mesh) stands in where instancing is switched off.
+/// </summary>
+public sealed unsafe class MeshBatcher : IDisposable
+{
+    private readonly LitShader shader;
+    private readonly GpuResources resources;
+    private readonly Dictionary<BatchKey, Batch> batches = new();
+    private readonly List<Batch> activeBatches = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly Comparison<Batch> batchOrder = CompareBatches;
+    private readonly Comparison<DrawItem> farToNear = CompareFarToNear;
+    private Raylib_cs.Material plainMaterial;
+    private Raylib_cs.Material instancedMaterial;
+
+    public MeshBatcher(LitShader shader, GpuResources resources, bool useInstancing)
+    {
+        this.shader = shader;
+        this.resources = resources;
+        UseInstancing = useInstancing;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        if (shader.IsValid)
+        {
+            plainMaterial.Shader = shader.Plain;
+            instancedMaterial.Shader = shader.Instanced;
+        }
+    }
+
+    public bool UseInstancing { get; set; }
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Clear()
+    {
+        foreach (var batch in activeBatches)
+        {
+            batch.Count = 0;
+        }
+
+        activeBatches.Clear();
+        transparent.Clear();
+    }
+
+    public void Add(in DrawItem item)
+    {
+        var material = item.Material;
+        if (material is not null && material.Transparent)
+        {
+            transparent.Add(item);
+            return;
+        }
+
+        var key = new BatchKey(item.Mesh, TextureIdOf(material), material?.Shader == ShaderKind.Unlit, item.Queue, item.SortingOrder, material?.EmissionColor ?? Engine.Color.Black);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            batches.Add(key, batch);
+        }
+
+        if (batch.Count == 0)
+        {
+            activeBatches.Add(batch);
+        }
+
+        batch.Add(InstanceMatrix(item.World, material?.Color ?? Engine.Color.White));
+    }
+
+    /// <summary>Draws the opaque batches in queue order; the transparent items wait for <see cref="DrawTransparent"/>.</summary>
+    public void DrawOpaque()
+    {
+        DrawCalls = 0;
+        activeBatches.Sort(batchOrder);
+        foreach (var batch in activeBatches)
+        {
+            var key = batch.Key;
+            var texture = key.TextureId;
+            if (UseInstancing && batch.Count > 1 && shader.IsValid)
+            {
+                shader.SetMaterialTerms(instanced: true, key.Unlit, key.Emission);
+                instancedMaterial.Maps[0].Texture.Id = texture;
+                instancedMaterial.Maps[0].Color = Raylib_cs.Color.White;
+                fixed (Matrix4x4* m = batch.Instances)
+                {
+                    Raylib.DrawMeshInstanced(key.Mesh.Mesh, instancedMaterial, m, batch.Count);
+                }
+
+                DrawCalls++;
+                continue;
+            }
+
+            shader.SetMaterialTerms(instanced: false, key.Unlit, key.Emission);
+            plainMaterial.Maps[0].Texture.Id = texture;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                DrawPlain(key.Mesh, batch.Instances[i]);
+            }
+        }
+    }
+
+    /// <summary>Draws the transparent items far to near, blended, leaving the depth buffer as it was.</summary>
+    public void DrawTransparent()
+    {
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+
+        transparent.Sort(farToNear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+        {
+            var material = item.Material!;
+            shader.SetMaterialTerms(instanced: false, material.Shader == ShaderKind.Unlit, material.EmissionColor);
+            plainMaterial.Maps[0].Texture.Id = TextureIdOf(material);
+            DrawPlain(item.Mesh, InstanceMatrix(item.World, material.Color));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Draws prepared instance matrices of one mesh at once (blob shadows); state such as blending is the caller's.</summary>
+    public void DrawInstances(GpuMesh mesh, uint textureId, bool unlit, ReadOnlySpan<Matrix4x4> instances)
+    {
+        if (!mesh.IsDrawable || instances.IsEmpty)
+        {
+            return;
+        }
+
+        if (UseInstancing && shader.IsValid)
+        {
+            shader.SetMaterialTerms(instanced: true, unlit, Engine.Color.Black);
+            instancedMaterial.Maps[0].Texture.Id = textureId;
+            instancedMaterial.Maps[0].Color = Raylib_cs.Color.White;
+            fixed (Matrix4x4* m = instances)
+            {
+                Raylib.DrawMeshInstanced(mesh.Mesh, instancedMaterial, m, instances.Length);
+            }
+
+            DrawCalls++;
+            return;
+        }
+
+        shader.SetMaterialTerms(instanced: false, unlit, Engine.Color.Black);
+        plainMaterial.Maps[0].Texture.Id = textureId;
+        foreach (var m in instances)
+        {
+            DrawPlain(mesh, m);
+        }
+    }
+
+    public void Dispose()
+    {
+        // The materials share our shaders and textures, which their owners unload: free only the map arrays.
+        Raylib.MemFree(plainMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
+        plainMaterial = default;
+        instancedMaterial = default;
+    }
+
+    /// <summary>raylib's matrix layout (the transpose of ours) with the tint in the spare bottom row.</summary>
+    public static Matrix4x4 InstanceMatrix(in Matrix4x4 world, Engine.Color tint)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = tint.R;
+        m.M42 = tint.G;
+        m.M43 = tint.B;
+        m.M44 = tint.A;
+        return m;
+    }
+
+    private static int CompareBatches(Batch a, Batch b)
+    {
+        var c = a.Key.Queue.CompareTo(b.Key.Queue);
+        return c != 0 ? c : a.Key.SortingOrder.CompareTo(b.Key.SortingOrder);
+    }
+
+    private static int CompareFarToNear(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : b.Depth.CompareTo(a.Depth);
+    }
+
+    private uint TextureIdOf(Material? material) =>
+        material?.Texture is { } t ? resources.Get(t).Texture.Id : Rlgl.GetTextureIdDefault();
+
+    private void DrawPlain(GpuMesh mesh, in Matrix4x4 instance)
+    {
+        // The plain shader takes the tint as its diffuse colour and the matrix without it.
+        var m = instance;
+        plainMaterial.Maps[0].Color = new Raylib_cs.Color(GpuMesh.ToByte(m.M41), GpuMesh.ToByte(m.M42), GpuMesh.ToByte(m.M43), GpuMesh.ToByte(m.M44));
+        m.M41 = 0f;
+        m.M42 = 0f;
+        m.M43 = 0f;
+        m.M44 = 1f;
+        Raylib.DrawMesh(mesh.Mesh, plainMaterial, m);
+        DrawCalls++;
+    }
+
+    /// <summary>The instance matrices of one batch, in a buffer kept from frame to frame.</summary>
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+
+        public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[8];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Instances.Length)
+            {
+                var grown = new Matrix4x4[Instances.Length * 2];
+                Instances.CopyTo(grown, 0);
+                Instances = grown;
+            }
+
+            Instances[Count++] = m;
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvane.Engine;
+
+namespace Tolvane.Desktop;
+
+/// <summary>
+/// The 3D layer: for each enabled camera, in ascending depth, the world's renderers inside its view:
+/// opaque meshes, blob shadows, lines, transparent meshes far to near, particles, then text labels.
+/// The engine's left-handed camera matrices are used as they are (only the depth range is mapped to
+/// GL's), so what is drawn agrees with the engine's own projections and picking.
+/// </summary>
+public sealed class ScenePass : IRenderPass
+{
+    /// <summary>Maps the engine's clip depth 0..w onto GL's −w..w.</summary>
+    private static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly LitShader shader;
+    private readonly GpuResources resources;
+    private readonly MeshBatcher batcher;
+    private readonly BlobShadows shadows;
+    private readonly LabelDrawer labels;
+    private readonly LineDrawer lines = new();
+    private readonly ParticleDrawer particles;
+    private readonly List<Camera> cameras = new();
+    private readonly Comparison<Camera> byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly Plane[] frustum = new Plane[6];
+
+    public ScenePass(UiFont font, GpuResources resources, bool useInstancing)
+    {
+        this.resources = resources;
+        shader = new LitShader();
+        if (!shader.IsValid)
+        {
+            Log.Warning("The GL driver refused our lit shader; meshes are drawn with raylib's plain shading.");
+        }
+
+        batcher = new MeshBatcher(shader, resources, useInstancing);
+        shadows = new BlobShadows(resources);
+        labels = new LabelDrawer(font);
+        particles = new ParticleDrawer(resources);
+    }
+
+    /// <summary>Draw calls of the last frame's meshes (for the benchmark).</summary>
+    public int MeshDrawCalls => batcher.DrawCalls;
+
+    public void Draw(World world, in RenderTarget target)
+    {
+        resources.BeginFrame();
+        cameras.Clear();
+        foreach (var camera in world.Services.Get<CameraRegistry>().Cameras)
+        {
+            cameras.Add(camera);
+        }
+
+        if (cameras.Count == 0)
+        {
+            return;
+        }
+
+        cameras.Sort(byDepth);
+        var registry = world.Services.Get<RenderRegistry>();
+        var lighting = Lighting.From(registry, world.Services.Get<RenderSettings>());
+        foreach (var camera in cameras)
+        {
+            DrawCamera(camera, registry, lighting);
+        }
+    }
+
+    public void Dispose()
+    {
+        batcher.Dispose();
+        shadows.Dispose();
+        shader.Dispose();
+    }
+
+    private void DrawCamera(Camera camera, RenderRegistry registry, in Lighting lighting)
+    {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix * GlDepth;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var forward = camera.Transform.Forward;
+        shader.SetLighting(lighting, forward);
+        camera.CalculateFrustumPlanes(frustum);
+
+        batcher.Clear();
+        shadows.Clear();
+        labels.Clear();
+        lines.Clear();
+        particles.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (!Frustum.TestPlanesAABB(frustum, renderer.Bounds))
+            {
+                continue;
+            }
+
+            switch (renderer)
+            {
+                case MeshRenderer meshRenderer:
+                    AddMesh(meshRenderer, view);
+                    break;
+                case TextMesh3D label:
+                    labels.Add(label);
+                    break;
+                case LineRenderer line:
+                    lines.Add(line);
+                    break;
+                case ParticleSystem system:
+                    particles.Add(system);
+                    break;
+            }
+
+            if (renderer.CastShadow)
+            {
+                shadows.Add(renderer);
+            }
+        }
+
+        batcher.DrawOpaque();
+        shadows.Draw(batcher);
+        lines.Draw(forward);
+        batcher.DrawTransparent();
+        particles.Draw(camera.Transform.Right, camera.Transform.Up);
+        labels.Draw();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void AddMesh(MeshRenderer renderer, in Matrix4x4 view)
+    {
+        if (renderer.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        var gpu = resources.Get(mesh);
+        if (!gpu.IsDrawable)
+        {
+            return;
+        }
+
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var depth = Vector3.Transform(renderer.Bounds.Center, view).Z;
+        var slots = renderer.Materials;
+        var count = Math.Max(slots.Length, 1);
+        for (var i = 0; i < count; i++)
+        {
+            var material = i < slots.Length ? slots[i] : null;
+            var item = new DrawItem
+            {
+                Mesh = gpu,
+                Material = material,
+                World = world,
+                Queue = material?.RenderQueue ?? Engine.Material.GeometryQueue,
+                SortingOrder = renderer.SortingOrder,
+                Depth = depth,
+            };
+            batcher.Add(item);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Tolvane.Desktop.Tests;
+
+public class LaunchOptionsParserTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        Assert.True(LaunchOptionsParser.TryParse([], out var options, out _));
+        Assert.Equal(new LaunchOptions(), options);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280"];
+        Assert.True(LaunchOptionsParser.TryParse(args, out var o, out var error), error);
+        Assert.Equal(7, o.Level);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal("/tmp/t d", o.DataDirectory);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("out/shot.PNG", o.ScreenshotPath);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.False(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg)
+    {
+        Assert.True(LaunchOptionsParser.TryParse([arg], out var o, out _));
+        Assert.True(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "level", "3" }, "Unknown option 'level'")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a whole number of 1 or more")]
+    [InlineData(new[] { "--level", "+3" }, "--level needs a whole number")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--size", "540" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540x99999" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
+    {
+        Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_later_option_overrides_an_earlier_one()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(["--level", "2", "--level", "5"], out var o, out _));
+        Assert.Equal(5, o.Level);
+    }
+}
