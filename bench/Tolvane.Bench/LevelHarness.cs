@@ -5,7 +5,8 @@ namespace Tolvane.Bench;
 
 /// <summary>
 /// Times loading the 6 × 20 level and the frames of the level controller plus its ways while every
-/// way re-flows; prints medians and the bytes allocated per re-flow frame (the pool is warm by then).
+/// way re-flows; prints medians and the bytes allocated per re-flow frame (the pool is warm by then), the
+/// largest of those frames, and apart from them the press frame that takes the head rows and starts the moves.
 /// </summary>
 public static class LevelHarness
 {
@@ -44,18 +45,24 @@ public static class LevelHarness
 
         var frameSamples = new List<double>(reflows * 64);
         long allocated = 0;
+        long pressAllocated = 0;
+        long largestFrame = 0;
         var measuredFrames = 0;
         for (var i = 0; i < reflows; i++)
         {
+            var pressBefore = GC.GetAllocatedBytesForCurrentThread();
             scene.StartReflow();
             scene.World.Step(LevelScene.FrameTime);
+            pressAllocated += GC.GetAllocatedBytesForCurrentThread() - pressBefore;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var frames = 0;
             while (scene.AnyWayBusy())
             {
+                var frameBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 scene.World.Step(LevelScene.FrameTime);
                 frameSamples.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+                largestFrame = Math.Max(largestFrame, GC.GetAllocatedBytesForCurrentThread() - frameBefore);
                 frames++;
             }
 
@@ -70,5 +77,7 @@ public static class LevelHarness
         Console.WriteLine(string.Format(inv, "reload median: {0:F2} ms (p99 {1:F2} ms, {2} loads)", loadSamples[loads / 2], loadSamples[(int)(loads * 0.99)], loads));
         Console.WriteLine(string.Format(inv, "re-flow frame median: {0:F1} us (p99 {1:F1} us, {2} frames)", frameSamples[frameSamples.Count / 2], frameSamples[(int)(frameSamples.Count * 0.99)], frameSamples.Count));
         Console.WriteLine(string.Format(inv, "re-flow allocated: {0:F2} bytes per frame", measuredFrames == 0 ? 0 : (double)allocated / measuredFrames));
+        Console.WriteLine(string.Format(inv, "re-flow largest frame: {0} bytes", largestFrame));
+        Console.WriteLine(string.Format(inv, "re-flow press frame (take the head rows, start the moves): {0:F0} bytes", (double)pressAllocated / reflows));
     }
 }

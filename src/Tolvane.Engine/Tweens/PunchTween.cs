@@ -21,7 +21,7 @@ public sealed class PunchTween : Tween
         Elasticity = Mathx.Clamp01(elasticity);
     }
 
-    public Vector3 Punch { get; }
+    public Vector3 Punch { get; private set; }
 
     /// <summary>Number of swings (half-waves) over the duration.</summary>
     public int Vibrato { get; }
@@ -31,6 +31,21 @@ public sealed class PunchTween : Tween
 
     /// <summary>The value the punch started from and returns to.</summary>
     public Vector3 StartValue { get; private set; }
+
+    /// <summary>
+    /// Plays this killed punch again with a new <paramref name="punch"/> and <paramref name="duration"/>, for an
+    /// owner that punches the same thing over and over without allocating. It keeps its swings, elasticity and
+    /// settings (target, link, ease, delay, loops, callbacks), reads the start value afresh and joins the runner
+    /// like a new tween. Waits begun on the earlier run end; any other reference follows the new run, so only
+    /// the punch's owner should re-arm it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The punch is still alive or belongs to a sequence.</exception>
+    public PunchTween Rearm(Vector3 punch, float duration)
+    {
+        RearmCore(duration);
+        Punch = punch;
+        return this;
+    }
 
     private protected override void CaptureStart() => StartValue = getter();
 

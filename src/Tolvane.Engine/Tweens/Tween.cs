@@ -43,6 +43,9 @@ public abstract class Tween
     // True while jumping to the end, so a callback fired by that jump cannot start the jump again.
     private bool finishing;
 
+    // Raised each time the tween is re-armed, so that a wait begun on an earlier run ends with that run.
+    private int run;
+
     private protected Tween(TweenRunner runner, float duration, Ease ease)
     {
         Runner = runner;
@@ -82,7 +85,7 @@ public abstract class Tween
     /// <summary>A free identifier, also matched by <see cref="TweenRunner.Kill(object, bool)"/>.</summary>
     public object? Id { get; private set; }
 
-    /// <summary>False once the tween is killed; a killed tween never runs again.</summary>
+    /// <summary>False once the tween is killed; a killed tween runs again only if its owner re-arms it.</summary>
     public bool IsActive => !IsKilled;
 
     /// <summary>True while the tween is active, not paused and not complete.</summary>
@@ -140,6 +143,9 @@ public abstract class Tween
 
     internal bool IsKilled { get; private set; }
 
+    /// <summary>Raised by the runner at every registration; its entries with an older ticket are stale.</summary>
+    internal int Ticket { get; set; }
+
     /// <summary>Seconds from the start of the delay to the end of the last loop (infinity when endless).</summary>
     internal double FullDuration
     {
@@ -162,13 +168,7 @@ public abstract class Tween
     /// <summary>
     /// Waits in a routine until the tween completes or is killed: <c>yield return tween.WaitForCompletion();</c>
     /// </summary>
-    public IEnumerator WaitForCompletion()
-    {
-        while (!IsKilled && !IsComplete)
-        {
-            yield return null;
-        }
-    }
+    public IEnumerator WaitForCompletion() => WaitForRun(run);
 
     /// <summary>
     /// Stops the tween for good and fires OnKill. With <paramref name="complete"/> it first jumps to the end
@@ -235,6 +235,29 @@ public abstract class Tween
 
         Rewind();
         playing = true;
+    }
+
+    /// <summary>
+    /// Brings a killed tween back as a fresh one of <paramref name="duration"/> seconds with the same settings.
+    /// The bumped visit count stops a step that was interrupted by the kill; the bumped run ends old waits.
+    /// </summary>
+    private protected void RearmCore(float duration)
+    {
+        if (!IsKilled || Parent is not null)
+        {
+            throw new InvalidOperationException("Only a killed tween outside a sequence can be re-armed.");
+        }
+
+        run++;
+        visits++;
+        Duration = SanitizeSeconds(duration);
+        time = 0.0;
+        renderedLoop = -1;
+        IsComplete = false;
+        HasStarted = false;
+        IsKilled = false;
+        playing = true;
+        Runner.Register(this);
     }
 
     internal void SetEaseCore(Ease ease, Func<float, float>? custom)
@@ -490,6 +513,14 @@ public abstract class Tween
     private static float SanitizeSeconds(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
 
     private bool Interrupted(int visit) => IsKilled || visit != visits;
+
+    private IEnumerator WaitForRun(int awaited)
+    {
+        while (run == awaited && !IsKilled && !IsComplete)
+        {
+            yield return null;
+        }
+    }
 
     private void Render(long loop, float position, bool silent)
     {

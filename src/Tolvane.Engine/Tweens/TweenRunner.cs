@@ -4,11 +4,15 @@ namespace Tolvane.Engine;
 /// Advances the running tweens of a world once per frame, after routines. New tweens wait in a queue that
 /// is taken in at the start of the next pass, and killed ones are dropped at its end, so callbacks may start
 /// and kill tweens freely while the runner works. A pass allocates nothing.
+/// <para>
+/// A re-armed tween registers again while its old entry may still be listed; each entry carries the ticket of
+/// its registration and only the entry with the tween's current ticket counts, so it never runs twice a frame.
+/// </para>
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> running = new();
-    private readonly List<Tween> added = new();
+    private readonly List<Entry> running = new();
+    private readonly List<Entry> added = new();
 
     internal TweenRunner(World world)
     {
@@ -41,7 +45,11 @@ public sealed class TweenRunner
         return AnyRunning(running, targetOrId) || AnyRunning(added, targetOrId);
     }
 
-    internal void Register(Tween tween) => added.Add(tween);
+    internal void Register(Tween tween)
+    {
+        tween.Ticket++;
+        added.Add(new Entry(tween, tween.Ticket));
+    }
 
     internal void Advance(float deltaTime, float unscaledDeltaTime)
     {
@@ -51,8 +59,9 @@ public sealed class TweenRunner
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
-            var tween = running[i];
-            if (tween.IsKilled || tween.Parent is not null)
+            var entry = running[i];
+            var tween = entry.Tween;
+            if (!entry.IsLive)
             {
                 continue;
             }
@@ -91,12 +100,12 @@ public sealed class TweenRunner
         DropFinished();
     }
 
-    private static int CountActive(List<Tween> list)
+    private static int CountActive(List<Entry> list)
     {
         var n = 0;
-        foreach (var tween in list)
+        foreach (var entry in list)
         {
-            if (!tween.IsKilled && tween.Parent is null)
+            if (entry.IsLive)
             {
                 n++;
             }
@@ -105,11 +114,11 @@ public sealed class TweenRunner
         return n;
     }
 
-    private static bool AnyRunning(List<Tween> list, object targetOrId)
+    private static bool AnyRunning(List<Entry> list, object targetOrId)
     {
-        foreach (var tween in list)
+        foreach (var entry in list)
         {
-            if (!tween.IsKilled && tween.Parent is null && !tween.IsComplete && tween.Matches(targetOrId))
+            if (entry.Tween.Matches(targetOrId) && entry.IsLive && !entry.Tween.IsComplete)
             {
                 return true;
             }
@@ -118,7 +127,7 @@ public sealed class TweenRunner
         return false;
     }
 
-    private static int KillWhere(List<Tween> list, object? targetOrId, bool complete)
+    private static int KillWhere(List<Entry> list, object? targetOrId, bool complete)
     {
         // Only the tweens there when the kill began: a callback may start new ones (on the same target too),
         // which land in the added list and must survive this kill.
@@ -126,8 +135,10 @@ public sealed class TweenRunner
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var tween = list[i];
-            if (tween.IsKilled || tween.Parent is not null || (targetOrId is not null && !tween.Matches(targetOrId)))
+            var entry = list[i];
+            var tween = entry.Tween;
+            // The target test first: it fails for almost every tween and reads the fewest fields.
+            if ((targetOrId is not null && !tween.Matches(targetOrId)) || !entry.IsLive)
             {
                 continue;
             }
@@ -141,11 +152,11 @@ public sealed class TweenRunner
 
     private void TakeInAdded()
     {
-        foreach (var tween in added)
+        foreach (var entry in added)
         {
-            if (!tween.IsKilled && tween.Parent is null)
+            if (entry.IsLive)
             {
-                running.Add(tween);
+                running.Add(entry);
             }
         }
 
@@ -157,13 +168,24 @@ public sealed class TweenRunner
         var write = 0;
         for (var read = 0; read < running.Count; read++)
         {
-            var tween = running[read];
-            if (!tween.IsKilled && tween.Parent is null)
+            var entry = running[read];
+            if (entry.IsLive)
             {
-                running[write++] = tween;
+                running[write++] = entry;
             }
         }
 
         running.RemoveRange(write, running.Count - write);
+    }
+
+    /// <summary>A tween as registered once; stale when the tween has registered again since.</summary>
+    private readonly struct Entry(Tween tween, int ticket)
+    {
+        public Tween Tween { get; } = tween;
+
+        public bool IsCurrent => Tween.Ticket == ticket;
+
+        /// <summary>Current, alive and not driven by a sequence.</summary>
+        public bool IsLive => IsCurrent && !Tween.IsKilled && Tween.Parent is null;
     }
 }

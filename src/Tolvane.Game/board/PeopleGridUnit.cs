@@ -52,6 +52,9 @@ public sealed class PeopleGridUnit : Component
     private int carriedKeyId;
     private int linkedGroupId;
 
+    // The person's one punch, re-armed for every pop and squash so that a board-wide landing allocates nothing.
+    private PunchTween? punch;
+
     // The path of the running walk, copied so that callers may reuse their lists.
     private readonly List<Vector3> pathPoints = new();
 
@@ -484,10 +487,13 @@ public sealed class PeopleGridUnit : Component
     private bool IsCurrentMove(int generation) =>
         !IsDestroyed && SceneObject.ActiveInHierarchy && generation == moveVersion;
 
-    private void Punch(Vector3 punch, float duration)
+    private void Punch(Vector3 amount, float duration)
     {
+        // Finishing whatever runs on the person also kills the last punch, which leaves it free to re-arm.
         Transform.KillTweens(complete: true);
-        Transform.PunchScale(punch, duration, PunchVibrato, PunchElasticity);
+        punch = punch is { IsActive: false }
+            ? punch.Rearm(amount, duration)
+            : Transform.PunchScale(amount, duration, PunchVibrato, PunchElasticity);
     }
 
     /// <summary>Chooses the hidden or the colour material and puts it in every renderer's first slot.</summary>

@@ -355,6 +355,80 @@ public sealed class PeopleGridUnitMoveTests
         Assert.Equal(new Vector3(1.5f), unit.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
+    public void RepeatedLongMovesSettleOnTheBaseScaleEveryTime(int moves, bool supersedeMidFlight)
+    {
+        var unit = fx.CreatePerson(Vector3.Zero);
+        var baseScale = new Vector3(1.3f);
+        unit.Transform.LocalScale = baseScale;
+        for (var i = 0; i < moves; i++)
+        {
+            var target = new Vector3(0, 0, i % 2 == 0 ? 3f : 0f);
+            if (supersedeMidFlight)
+            {
+                // A new move pops again while the last pop is still swinging.
+                unit.MoveTo(null, new Vector3(2f, 0, 1.5f), 3f);
+                fx.World.StepFrames(4, BoardFixture.Dt);
+                Assert.NotEqual(baseScale, unit.Transform.LocalScale);
+            }
+
+            var completed = false;
+            unit.MoveTo(null, target, 3f, () => completed = true);
+            fx.StepUntil(() => completed);
+            Assert.NotEqual(baseScale, unit.Transform.LocalScale);
+
+            fx.StepSeconds(0.3f);
+            Assert.Equal(baseScale, unit.Transform.LocalScale);
+            Assert.False(fx.World.Tweens.IsTweening(unit.Transform));
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void EachPunchFirstFinishesTheOtherTweensOnThePerson(int rounds)
+    {
+        var unit = fx.CreatePerson(Vector3.Zero);
+        for (var i = 0; i < rounds; i++)
+        {
+            var grown = new Vector3(1.5f + i);
+            var other = unit.Transform.TweenScale(grown, 5f);
+            fx.World.StepFrames(2, BoardFixture.Dt);
+
+            unit.PlayLandSquash();
+
+            Assert.False(other.IsActive);
+            Assert.Equal(grown, unit.Transform.LocalScale);
+            fx.World.StepFrames(3, BoardFixture.Dt);
+            Assert.NotEqual(grown, unit.Transform.LocalScale);
+            fx.StepSeconds(0.3f);
+            Assert.Equal(grown, unit.Transform.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void APunchKilledFromOutsideStopsAndTheNextOneStillPlays()
+    {
+        var unit = fx.CreatePerson(Vector3.Zero);
+        unit.PlayLaunchPop();
+        fx.World.StepFrames(3, BoardFixture.Dt);
+        var held = unit.Transform.LocalScale;
+        Assert.NotEqual(Vector3.One, held);
+
+        Assert.Equal(1, unit.Transform.KillTweens());
+        fx.StepSeconds(0.3f);
+        Assert.Equal(held, unit.Transform.LocalScale);
+
+        unit.PlayLandSquash();
+        fx.World.StepFrames(3, BoardFixture.Dt);
+        Assert.NotEqual(held, unit.Transform.LocalScale);
+        fx.StepSeconds(0.3f);
+        Assert.Equal(held, unit.Transform.LocalScale);
+    }
+
     [Fact]
     public void LaunchPopStretchesUpAndThinsOut()
     {
