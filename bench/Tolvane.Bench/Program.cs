@@ -7,7 +7,8 @@ internal static class Program
     /// <summary>
     /// BenchmarkDotNet by default (e.g. <c>--filter '*FrameBenchmark*'</c>); <c>--harness [frames]</c> runs a quick
     /// timed loop that prints the median frame time and the bytes allocated per frame; <c>--level-harness</c>
-    /// times loading the 6 × 20 level and the frames while its rows re-flow.
+    /// times loading the 6 × 20 level and the frames while its rows re-flow; <c>--cars-harness</c> times the frames of
+    /// the 40-car level while its cars drive.
     /// </summary>
     private static void Main(string[] args)
     {
@@ -21,6 +22,12 @@ internal static class Program
         if (args.Length > 0 && args[0] == "--level-harness")
         {
             LevelHarness.Run(loads: 50, reflows: 10);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--cars-harness")
+        {
+            CarQueueHarness.Run(warmDepartures: 12);
             return;
         }
 

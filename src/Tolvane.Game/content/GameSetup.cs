@@ -13,6 +13,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         BuiltInSounds.Register(Assets.For(world));
+        MysteryMaskMaterial.Register(Assets.For(world));
         MusicManager.Create(world);
     }
 }

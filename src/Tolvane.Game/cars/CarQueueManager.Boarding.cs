@@ -1,0 +1,365 @@
+using System.Collections;
+using System.Numerics;
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// The boarding routine: walks people into the head car on seats reserved before anyone moves, counts each
+/// arrival into a seat, and reports completion only once the car it filled has left and the next one stands
+/// at the boarding point. A watch rule counts people who vanished or got stuck, so a car never waits forever.
+/// </summary>
+public sealed partial class CarQueueManager
+{
+    /// <summary>A person under watch who stands still this long is counted as boarded.</summary>
+    public const float StuckPassengerSeconds = 1.5f;
+
+    /// <summary>Every this many passengers of one routine the car plays its get-people animation.</summary>
+    public const int GetPeopleAnimationEvery = 4;
+
+    private const float DefaultHideDistance = 0.35f;
+    private const float MaxRecheckDelay = 0.02f;
+
+    /// <summary>Lower bound of the interval between boarding people, seconds.</summary>
+    public float followDelay = 0.045f;
+
+    /// <summary>Spacing basis for people walking in file.</summary>
+    public float minFollowDistance = 0.38f;
+
+    /// <summary>Basis of the last step before the door.</summary>
+    public float doorStopDistance = 0.7f;
+
+    private readonly List<CarBoardingOperation> runningBoardings = new();
+    private readonly Action<CarBoardingOperation, PeopleGridUnit> arrive;
+    private MusicManager? musicManager;
+
+    public CarQueueManager()
+    {
+        arrive = OnPassengerArrived;
+    }
+
+    /// <summary>Follow distance of people leaving a waiting slot; the level controller sets it before each such boarding.</summary>
+    public float SlotBoardFollowDistance { get; set; }
+
+    /// <summary>Reserves seats in the head car for the leading present people of <paramref name="units"/> and boards them.</summary>
+    public void Board(
+        IReadOnlyList<PeopleGridUnit?>? units,
+        float moveSpeed,
+        float delayPerPerson,
+        Action<PeopleGridUnit>? returnPeople,
+        Action? onComplete,
+        PeopleWayController? sourceWay = null,
+        Action<PeopleGridUnit>? onUnitMoveStarted = null,
+        Vector3? waitingSlotOrigin = null)
+    {
+        var head = HeadCar;
+        if (units is null || units.Count == 0 || head is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        var available = head.AvailableSeatCount;
+        var reserved = 0;
+        for (var i = 0; i < units.Count && reserved < available; i++)
+        {
+            if (!units[i].IsMissing())
+            {
+                reserved++;
+            }
+        }
+
+        if (reserved > 0 && TryReserveHeadCar(head.ColorType, reserved, out var car) && car is not null)
+        {
+            BoardReserved(car, units, reserved, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+            return;
+        }
+
+        onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// Boards people for whom <paramref name="reservedCount"/> seats of <paramref name="targetCar"/> are already
+    /// reserved. Refused calls only complete: the caller gives its seats back.
+    /// </summary>
+    public void BoardReserved(
+        CarSeatController? targetCar,
+        IReadOnlyList<PeopleGridUnit?>? units,
+        int reservedCount,
+        Action<PeopleGridUnit>? returnPeople,
+        Action? onComplete,
+        PeopleWayController? sourceWay = null,
+        Action<PeopleGridUnit>? onUnitMoveStarted = null,
+        float moveSpeed = 6f,
+        float delayPerPerson = 0.05f,
+        Vector3? waitingSlotOrigin = null)
+    {
+        if (targetCar.IsMissing() || units is null || units.Count == 0 || reservedCount <= 0)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        var operation = new CarBoardingOperation(
+            targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        activeBoardingOperations++;
+        runningBoardings.Add(operation);
+        StartRoutine(BoardingRoutine(operation));
+    }
+
+    /// <summary>
+    /// Seconds person number <paramref name="order"/> waits before walking: 0 when already moving; from a waiting
+    /// slot in follow-distance mode a fixed distance apart; otherwise the largest of the per-person delay, the
+    /// follow delay and (from a slot) the follow distance, times the order.
+    /// </summary>
+    public float GetStartDelay(int order, float moveSpeed, float delayPerPerson, bool fromWaitingSlot, bool alreadyMoving)
+    {
+        if (alreadyMoving)
+        {
+            return 0f;
+        }
+
+        var speed = MathF.Max(0.01f, moveSpeed);
+        if (fromWaitingSlot && layoutSettings is { waitingSlotBoardingMoveMode: WaitingSlotBoardingMoveMode.FollowDistance } layout)
+        {
+            return MathF.Max(0.01f, layout.waitingSlotBoardingFollowDistance) * order / speed;
+        }
+
+        var slotSpacing = 0f;
+        if (fromWaitingSlot)
+        {
+            var follow = SlotBoardFollowDistance > 0f ? SlotBoardFollowDistance : minFollowDistance;
+            slotSpacing = follow / speed;
+        }
+
+        return MathF.Max(MathF.Max(delayPerPerson, followDelay), slotSpacing) * order;
+    }
+
+    private float PassengerHideDistance => MathF.Max(0.01f, layoutSettings?.boardingPassengerHideDistance ?? DefaultHideDistance);
+
+    private float RecheckDelay => layoutSettings is { } layout ? MathF.Min(layout.recheckWaitingSlotDelay, MaxRecheckDelay) : MaxRecheckDelay;
+
+    private IEnumerator BoardingRoutine(CarBoardingOperation op)
+    {
+        var car = op.TargetCar;
+        var previousDelay = 0f;
+        for (var i = 0; i < op.Units.Count && op.Started < op.ReservedCount; i++)
+        {
+            var unit = op.Units[i];
+            if (unit.IsMissing())
+            {
+                continue;
+            }
+
+            var path = op.FromWaitingSlot ? BuildSlotPath(op, unit!) : BuildWayPath(op, unit!, op.Started);
+            var alreadyMoving = unit!.HasActiveMove;
+            var passenger = new CarBoardingPassenger(op, unit, World.Clock.Time, arrive);
+            op.Watched.Add(passenger);
+            var delay = GetStartDelay(op.Started, op.MoveSpeed, op.DelayPerPerson, op.FromWaitingSlot, alreadyMoving);
+            if (op.FromWaitingSlot)
+            {
+                // People leave a slot one after another: the routine itself spaces their starts.
+                var wait = MathF.Max(0f, delay - previousDelay);
+                if (wait > 0f)
+                {
+                    yield return new WaitForSeconds(wait);
+                }
+
+                previousDelay = delay;
+                if (!unit.IsMissing())
+                {
+                    op.OnUnitMoveStarted?.Invoke(unit);
+                    unit.MoveAlongWorldPath(path, op.MoveSpeed, null, 0f, false, passenger.Handler, PassengerHideDistance);
+                }
+            }
+            else
+            {
+                op.OnUnitMoveStarted?.Invoke(unit);
+                unit.MoveAlongWorldPath(path, op.MoveSpeed, passenger.Handler, delay, true, null, 0f);
+            }
+
+            op.Started++;
+        }
+
+        if (op.Started < op.ReservedCount)
+        {
+            // The list ran out: seats nobody will take go back at once.
+            if (car.ReservedSeatCount > 0)
+            {
+                car.ReleaseReservedPassengers(op.ReservedCount - op.Started);
+            }
+
+            op.ReservedCount = op.Started;
+        }
+
+        while (op.Completed < op.ReservedCount)
+        {
+            WatchPassengers(op);
+            if (op.Completed >= op.ReservedCount)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        activeBoardingOperations = Math.Max(0, activeBoardingOperations - 1);
+        runningBoardings.Remove(op);
+        yield return WaitForHeadCarDepartureIfNeeded(car);
+        var recheck = RecheckDelay;
+        if (recheck > 0f)
+        {
+            yield return new WaitForSeconds(recheck);
+        }
+
+        op.OnComplete?.Invoke();
+    }
+
+    // Counts people who can no longer arrive: gone, switched off, or standing still too long.
+    private void WatchPassengers(CarBoardingOperation op)
+    {
+        var now = World.Clock.Time;
+        var watched = op.Watched;
+        for (var i = 0; i < watched.Count; i++)
+        {
+            var passenger = watched[i];
+            if (passenger.HasRun)
+            {
+                continue;
+            }
+
+            var unit = passenger.Unit;
+            if (unit.IsMissing() || !unit.SceneObject.ActiveInHierarchy
+                || (!unit.HasActiveMove && now - passenger.AddedAt > StuckPassengerSeconds))
+            {
+                passenger.Run();
+            }
+        }
+    }
+
+    private void OnPassengerArrived(CarBoardingOperation op, PeopleGridUnit unit)
+    {
+        if (op.Cancelled)
+        {
+            return;
+        }
+
+        PlayMoveSound();
+        var car = op.TargetCar;
+        var carPresent = !car.IsMissing();
+        if (carPresent)
+        {
+            car.PlayBoardingVfx();
+            car.ConfirmReservedPassengerBoarded();
+        }
+
+        PassengerBoarded?.Invoke(unit);
+        op.ReturnPeople?.Invoke(unit);
+        op.Completed++;
+        if (carPresent && op.Completed % GetPeopleAnimationEvery == 0)
+        {
+            car.PlayGetPeopleAnimation();
+        }
+
+        TryQueueHeadCarDeparture(car);
+    }
+
+    private void PlayMoveSound()
+    {
+        if (musicManager.IsMissing())
+        {
+            musicManager = World.FindObjectOfType<MusicManager>();
+        }
+
+        musicManager?.PlayAudio(TypeMusic.Move);
+    }
+
+    private void CancelBoardingOperations()
+    {
+        foreach (var op in runningBoardings)
+        {
+            op.Cancelled = true;
+        }
+
+        runningBoardings.Clear();
+    }
+
+    /// <summary>From a way: out of the lane along the way's own route, to a fanned approach point, a step before the door, the door.</summary>
+    internal List<Vector3> BuildWayPath(CarBoardingOperation op, PeopleGridUnit unit, int unitIndex)
+    {
+        var door = op.TargetCar.BoardingWorldPosition;
+        var start = unit.Transform.Position;
+        var toDoor = door - start;
+        var dir = toDoor.LengthSquared() > 1e-8f ? Vector3.Normalize(toDoor) : Vector3.UnitZ;
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var spacing = Math.Clamp(0.45f * minFollowDistance, 0.12f, 0.35f);
+        var steps = (unitIndex + 1) / 2;
+        var lateral = steps * spacing * (unitIndex % 2 == 1 ? 1f : -1f);
+        var approach = start + (toDoor * 0.58f) + (side * lateral);
+
+        op.Path.Clear();
+        op.SourceWay!.BuildUpperTargetPath(unit, approach, false, op.Path);
+        AppendWalkPoint(op.Path, door - (dir * MathF.Max(0.1f, 0.35f * doorStopDistance)));
+        AppendWalkPoint(op.Path, door);
+        return op.Path;
+    }
+
+    /// <summary>From a waiting slot: a sideways step into a file on the line from the slot centre to the door, then the door.</summary>
+    internal List<Vector3> BuildSlotPath(CarBoardingOperation op, PeopleGridUnit unit)
+    {
+        var door = op.TargetCar.IsMissing() ? unit.Transform.Position : op.TargetCar.BoardingWorldPosition;
+        var start = unit.Transform.Position;
+        var centre = op.WaitingSlotOrigin
+            ?? unit.SceneObject.GetComponentInParent<PeopleWaitingSlotController>(includeInactive: true)?.Transform.Position
+            ?? CentreOfPeople(op.Units);
+
+        var flat = new Vector3(door.X - centre.X, 0f, door.Z - centre.Z);
+        var from = centre;
+        if (flat.Length() <= 0.01f)
+        {
+            flat = new Vector3(door.X - start.X, 0f, door.Z - start.Z);
+            from = start;
+        }
+
+        op.Path.Clear();
+        var distance = flat.Length();
+        if (distance > 1e-6f)
+        {
+            var axis = flat / distance;
+            var along = Math.Clamp(Vector3.Dot(new Vector3(start.X - from.X, 0f, start.Z - from.Z), axis), 0f, distance);
+            var onLine = new Vector3(from.X + (axis.X * along), start.Y, from.Z + (axis.Z * along));
+            if (Vector3.Distance(onLine, start) > 0.01f)
+            {
+                op.Path.Add(onLine);
+            }
+        }
+
+        AppendWalkPoint(op.Path, door);
+        return op.Path;
+    }
+
+    private static void AppendWalkPoint(List<Vector3> path, Vector3 point)
+    {
+        if (path.Count == 0 || Vector3.Distance(path[^1], point) > 0.01f)
+        {
+            path.Add(point);
+        }
+    }
+
+    private static Vector3 CentreOfPeople(List<PeopleGridUnit?> units)
+    {
+        var sum = Vector3.Zero;
+        var count = 0;
+        foreach (var unit in units)
+        {
+            if (!unit.IsMissing())
+            {
+                sum += unit!.Transform.Position;
+                count++;
+            }
+        }
+
+        return count > 0 ? sum / count : Vector3.Zero;
+    }
+}
