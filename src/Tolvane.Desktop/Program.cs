@@ -14,8 +14,9 @@ if (options.ShowHelp)
     return 0;
 }
 
-// Make the music track off the main thread while the window opens.
+// Make the music track and the praise pictures off the main thread while the window opens.
 _ = Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground();
+_ = Tolvane.Game.ComboPraiseArt.PrewarmInBackground();
 var app = new DesktopApp(options);
 app.AddModule(new RaylibAudioBackend());
 return app.Run();

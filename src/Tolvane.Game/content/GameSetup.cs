@@ -14,6 +14,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         BuiltInSounds.Register(Assets.For(world));
         MysteryMaskMaterial.Register(Assets.For(world));
+        ComboPraiseArt.Register(Assets.For(world));
         MusicManager.Create(world);
     }
 }
