@@ -94,8 +94,11 @@ public sealed partial class PeopleLevelController
             return true;
         }
 
-        foreach (var slot in GetWaitingSlotSnapshot())
+        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
+        var slots = GetWaitingSlotSnapshot();
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.IsSettling || slot.IsObstacleUnlocking)
             {
                 return true;
@@ -129,8 +132,11 @@ public sealed partial class PeopleLevelController
             }
         }
 
-        foreach (var slot in GetWaitingSlotSnapshot())
+        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
+        var slots = GetWaitingSlotSnapshot();
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.OccupiedCount > 0)
             {
                 return true;
@@ -186,8 +192,11 @@ public sealed partial class PeopleLevelController
 
         finishWaitingPeople.Clear();
         finishLinkedGroups.Clear();
-        foreach (var slot in GetWaitingSlotSnapshot())
+        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
+        var slots = GetWaitingSlotSnapshot();
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             slot.AccumulateUnreservedPeople(finishWaitingPeople);
             slot.AccumulateLinkedGroups(finishLinkedGroups);
         }

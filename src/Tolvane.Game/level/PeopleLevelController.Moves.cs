@@ -3,8 +3,8 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// The waiting-slot snapshot and the move questions the end check asks (can any way still move?).
-/// The press itself, slot resolution and the obstacles hook in here as those subsystems arrive.
+/// The waiting-slot snapshot, the choice of a slot for a colour, and the move questions the end check
+/// asks (can any way still move?).
 /// </summary>
 public sealed partial class PeopleLevelController
 {
@@ -131,8 +131,9 @@ public sealed partial class PeopleLevelController
 
         PeopleWaitingSlotController? joining = null;
         PeopleWaitingSlotController? empty = null;
-        foreach (var slot in waitingSlotSnapshot)
+        for (var i = 0; i < waitingSlotSnapshot.Count; i++)
         {
+            var slot = waitingSlotSnapshot[i];
             if (slot.IsMissing())
             {
                 continue;
@@ -154,14 +155,6 @@ public sealed partial class PeopleLevelController
         return joining ?? empty;
     }
 
-    /// <summary>Ice arrives with the obstacles; until then no way is frozen.</summary>
-    public bool IsWayIceBlocked(PeopleWayController? way) => false;
-
-    public bool IsWayLocked(PeopleWayController? way) => IsWayIceBlocked(way);
-
-    /// <summary>Colour gates exist as data only: every way lets every colour through.</summary>
-    public bool GateAllows(PeopleWayController? way, CarMaterialType color) => true;
-
     public void StopHoldMove()
     {
         heldWay = null;
@@ -170,61 +163,6 @@ public sealed partial class PeopleLevelController
             StopRoutine(holdMoveRoutine);
             holdMoveRoutine = null;
         }
-    }
-
-    /// <summary>The press on a way; turning it into a head-row move arrives with the input handling.</summary>
-    private void TryHandleWayPress()
-    {
-    }
-
-    /// <summary>Feeding the head car from the waiting slots arrives with slot resolution.</summary>
-    private void ResolveWaitingSlots()
-    {
-    }
-
-    /// <summary>Extra slots exist only once the AddSlot booster arrives; nothing to remove until then.</summary>
-    private void RemoveExtraWaitingSlots()
-    {
-    }
-
-    // Reactions to the car queue and the obstacle and battery-row mechanics arrive with their subsystems;
-    // the lifecycle already calls them at the points where they take part.
-    private void HandleHeadCarDeparted()
-    {
-    }
-
-    private void HandleHeadCarReadyForBoarding()
-    {
-    }
-
-    private void HandleObstacleCarCleared(CarSeatController car)
-    {
-    }
-
-    private void CollectTimedWayRows()
-    {
-    }
-
-    private void UpdateTimedWayRows()
-    {
-    }
-
-    private void ClearTimedWayRows() => FindHud()?.ClearWayBatteryIndicators();
-
-    private void SetupLevelObstacles()
-    {
-    }
-
-    private void SpawnIceMechanics()
-    {
-    }
-
-    private void ClearLevelObstacles()
-    {
-    }
-
-    private void ClearIceMechanics()
-    {
     }
 
     private void AddToSnapshot(PeopleWaitingSlotController? slot)

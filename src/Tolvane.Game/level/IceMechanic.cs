@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// An ice block that freezes a whole way until a number of cars have left. The way is free again the
+/// moment the count reaches 0, while the melt still plays.
+/// </summary>
+public sealed class IceMechanic : Component
+{
+    public TextMesh3D? countText;
+    public Transform? countTextRoot;
+    public float pulseScale = 1.18f;
+    public float pulseUpDuration = 0.1f;
+    public float pulseDownDuration = 0.12f;
+    public float meltScaleDuration = 0.16f;
+    public int remainingCount;
+    public Vector3 baseScale = Vector3.One;
+    public Vector3 textBaseScale = Vector3.One;
+    public Action<IceMechanic>? meltedCallback;
+    public Tween? textTween;
+    public Tween? meltTween;
+
+    private readonly Action finishMelt;
+    private int shownCount = -1;
+
+    public IceMechanic()
+    {
+        finishMelt = FinishMelt;
+    }
+
+    public PeopleWayController? Way { get; private set; }
+
+    /// <summary>The block still counts and is shown: its way takes no press.</summary>
+    public bool IsActive => remainingCount > 0 && !SceneObject.IsMissing() && SceneObject.ActiveSelf;
+
+    public void Initialize(PeopleWayController? way, int count, Action<IceMechanic>? onMelted)
+    {
+        Way = way;
+        meltedCallback = onMelted;
+        remainingCount = Math.Max(0, count);
+
+        countText = SceneObject.GetComponentInChildren<TextMesh3D>(includeInactive: true);
+        countTextRoot = countText?.Transform;
+        if (countTextRoot is not null)
+        {
+            textBaseScale = countTextRoot.LocalScale;
+        }
+
+        baseScale = Transform.LocalScale;
+        StopTweens();
+        Transform.LocalScale = baseScale;
+        SceneObject.SetActive(remainingCount > 0);
+        RefreshText(pulse: false);
+    }
+
+    /// <summary>One car has left.</summary>
+    public void DecreaseOne()
+    {
+        if (remainingCount <= 0)
+        {
+            return;
+        }
+
+        remainingCount--;
+        if (remainingCount > 0)
+        {
+            RefreshText(pulse: true);
+            return;
+        }
+
+        RefreshText(pulse: false);
+        Melt();
+    }
+
+    public void RefreshText(bool pulse)
+    {
+        if (countText.IsMissing())
+        {
+            return;
+        }
+
+        // The label only changes with the count, so the string is built once per value.
+        if (shownCount != remainingCount)
+        {
+            shownCount = remainingCount;
+            countText!.Text = remainingCount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (!pulse || countTextRoot is null)
+        {
+            return;
+        }
+
+        textTween?.Kill();
+        countTextRoot.LocalScale = textBaseScale;
+        var peak = textBaseScale * MathF.Max(1f, pulseScale);
+        textTween = Tweens.Sequence()
+            .Append(countTextRoot.TweenScale(peak, pulseUpDuration).SetEase(Ease.OutBack))
+            .Append(countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad))
+            .SetLink(SceneObject);
+    }
+
+    public void Melt()
+    {
+        textTween?.Kill();
+        textTween = null;
+        meltTween?.Kill();
+        meltTween = Transform.TweenScale(Vector3.Zero, meltScaleDuration).SetEase(Ease.InBack).OnComplete(finishMelt);
+    }
+
+    /// <summary>Forgets the level: stops the tweens and drops the handler and the way.</summary>
+    public void ClearRuntime()
+    {
+        StopTweens();
+        meltedCallback = null;
+        Way = null;
+    }
+
+    protected override void OnDisable() => StopTweens();
+
+    protected override void OnDestroy() => StopTweens();
+
+    private void StopTweens()
+    {
+        textTween?.Kill();
+        textTween = null;
+        meltTween?.Kill();
+        meltTween = null;
+    }
+
+    private void FinishMelt()
+    {
+        meltTween = null;
+        meltedCallback?.Invoke(this);
+        if (!SceneObject.IsMissing())
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,442 @@
+using System.Globalization;
+using System.Numerics;
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Locked slots and keys, ice blocks and battery rows: set up with the level, counted down by car
+/// departures and, for battery rows, by the frame loop.
+/// </summary>
+public sealed partial class PeopleLevelController
+{
+    private const string IceMechanicNameFormat = "IceMechanic_Way_{0:00}";
+
+    private readonly List<IceMechanic> activeIceMechanics = new();
+    private readonly List<TimedWayRowState> activeTimedWayRows = new();
+    private readonly HashSet<int> clearedBusKeys = new();
+    private readonly Dictionary<PeopleWaitingSlotController, LockedSlotData> slotLocks = new();
+    private readonly Dictionary<int, Vector3> keyOrigins = new();
+    private readonly List<PeopleWaitingSlotController> lockedSlotScratch = new();
+    private Action<IceMechanic>? handleIceMechanicMelted;
+    private int nextTimedWayRowId = 1;
+    private bool refreshingObstacles;
+    private bool obstacleRefreshRequested;
+
+    /// <summary>Ice blocks still on the board.</summary>
+    public IReadOnlyList<IceMechanic> ActiveIceMechanics => activeIceMechanics;
+
+    /// <summary>Battery rows still counting.</summary>
+    public IReadOnlyList<TimedWayRowState> ActiveTimedWayRows => activeTimedWayRows;
+
+    /// <summary>Whether a car carrying <paramref name="keyId"/> has left during this level.</summary>
+    public bool IsKeyDelivered(int keyId) => clearedBusKeys.Contains(keyId);
+
+    /// <summary>Where a delivered key was when its car left: the start of its flight to the lock.</summary>
+    public bool TryGetKeyOrigin(int keyId, out Vector3 origin) => keyOrigins.TryGetValue(keyId, out origin);
+
+    /// <summary>A way under an active ice block takes no press.</summary>
+    public bool IsWayIceBlocked(PeopleWayController? way)
+    {
+        if (way.IsMissing())
+        {
+            return false;
+        }
+
+        foreach (var ice in activeIceMechanics)
+        {
+            if (!ice.IsMissing() && ReferenceEquals(ice.Way, way) && ice.IsActive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool IsWayLocked(PeopleWayController? way) => IsWayIceBlocked(way);
+
+    /// <summary>Colour gates exist as data only: every way lets every colour through.</summary>
+    public bool GateAllows(PeopleWayController? way, CarMaterialType color) => true;
+
+    /// <summary>Locks every slot of the level's records, counted from the left among the slots active now.</summary>
+    public void SetupLevelObstacles()
+    {
+        clearedBusKeys.Clear();
+        keyOrigins.Clear();
+        slotLocks.Clear();
+
+        // The snapshot is already ordered by world x; it is copied because later snapshots rebuild it.
+        lockedSlotScratch.Clear();
+        lockedSlotScratch.AddRange(GetWaitingSlotSnapshot());
+        foreach (var slot in lockedSlotScratch)
+        {
+            slot.SetObstacleLocked(false, 0, false);
+        }
+
+        var records = currentLevelData?.lockedSlots;
+        if (records is not null)
+        {
+            foreach (var record in records)
+            {
+                if (record is null || record.slotIndex < 0 || record.slotIndex >= lockedSlotScratch.Count)
+                {
+                    continue;
+                }
+
+                // A later record for the same slot replaces the earlier one.
+                var slot = lockedSlotScratch[record.slotIndex];
+                slotLocks[slot] = record;
+                slot.SetObstacleLocked(true, Math.Max(0, record.requiredCarDepartures), record.requiredKeyId > 0);
+            }
+        }
+
+        lockedSlotScratch.Clear();
+        RefreshLevelObstacles();
+    }
+
+    /// <summary>Counts the departures and keys of every locked slot and opens those whose rule is met.</summary>
+    public void RefreshLevelObstacles()
+    {
+        // An unlock completion can end up here again; the outer pass then runs once more instead of nesting.
+        if (refreshingObstacles)
+        {
+            obstacleRefreshRequested = true;
+            return;
+        }
+
+        refreshingObstacles = true;
+        try
+        {
+            do
+            {
+                obstacleRefreshRequested = false;
+                RefreshLockedSlotsOnce();
+            }
+            while (obstacleRefreshRequested);
+        }
+        finally
+        {
+            refreshingObstacles = false;
+            lockedSlotScratch.Clear();
+        }
+    }
+
+    /// <summary>Opens every recorded slot and forgets the keys: the first step of clearing a level.</summary>
+    public void ClearLevelObstacles()
+    {
+        clearedBusKeys.Clear();
+        keyOrigins.Clear();
+        foreach (var slot in slotLocks.Keys)
+        {
+            if (!slot.IsMissing())
+            {
+                slot.SetObstacleLocked(false, 0, false);
+            }
+        }
+
+        slotLocks.Clear();
+    }
+
+    /// <summary>A leaving car delivers its key: remembered with where it was, then the locks are re-counted.</summary>
+    public void HandleObstacleCarCleared(CarSeatController? car)
+    {
+        if (car.IsMissing() || car!.CarriedKeyId <= 0)
+        {
+            return;
+        }
+
+        var keyId = car.CarriedKeyId;
+        keyOrigins[keyId] = car.CarriedKeyWorldPosition;
+        clearedBusKeys.Add(keyId);
+        car.HideCarriedKey();
+        RefreshLevelObstacles();
+    }
+
+    /// <summary>Places an ice block on every way whose record asks for one; nothing without the ice template.</summary>
+    public void SpawnIceMechanics()
+    {
+        ClearIceMechanics();
+        var level = currentLevelData;
+        var template = config?.IceMechanicPrefab;
+        if (level?.ways is null || template is null)
+        {
+            return;
+        }
+
+        foreach (var way in runtimeWays)
+        {
+            var index = way.IsMissing() ? -1 : way.WayIndex;
+            if (index < 0 || index >= level.ways.Count)
+            {
+                continue;
+            }
+
+            var data = level.ways[index]?.iceMechanic;
+            if (data is null || !data.enabled || data.requiredCarDepartures <= 0)
+            {
+                continue;
+            }
+
+            var block = template.Instantiate(way.Transform, way.Transform.Position, way.Transform.Rotation);
+            block.Name = string.Format(CultureInfo.InvariantCulture, IceMechanicNameFormat, index + 1);
+            var ice = block.GetOrAddComponent<IceMechanic>();
+            ice.Initialize(way, data.requiredCarDepartures, handleIceMechanicMelted ??= HandleIceMechanicMelted);
+            activeIceMechanics.Add(ice);
+        }
+    }
+
+    public void HandleIceMechanicMelted(IceMechanic? mechanic)
+    {
+        if (mechanic is null)
+        {
+            return;
+        }
+
+        activeIceMechanics.Remove(mechanic);
+        if (!mechanic.SceneObject.IsMissing())
+        {
+            World.Destroy(mechanic.SceneObject);
+        }
+    }
+
+    public void ClearIceMechanics()
+    {
+        for (var i = activeIceMechanics.Count - 1; i >= 0; i--)
+        {
+            var ice = activeIceMechanics[i];
+            if (ice.IsMissing())
+            {
+                continue;
+            }
+
+            ice.ClearRuntime();
+            World.Destroy(ice.SceneObject);
+        }
+
+        activeIceMechanics.Clear();
+    }
+
+    /// <summary>One battery state for every row that carries a battery, front to back per way.</summary>
+    public void CollectTimedWayRows()
+    {
+        ClearTimedWayRows();
+        var hudScale = config?.BatteryMechanicHudScale ?? 1f;
+        var offsetY = config?.BatteryMechanicOffsetY ?? 0f;
+        foreach (var way in runtimeWays)
+        {
+            if (way.IsMissing())
+            {
+                continue;
+            }
+
+            foreach (var row in way.Rows)
+            {
+                if (row.BatteryDuration <= 0f)
+                {
+                    continue;
+                }
+
+                activeTimedWayRows.Add(new TimedWayRowState
+                {
+                    Id = nextTimedWayRowId++,
+                    Way = way,
+                    Row = row,
+                    Duration = row.BatteryDuration,
+                    RemainingTime = row.BatteryDuration,
+                    HudScale = hudScale,
+                    OffsetY = offsetY,
+                });
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every unlocked frame of play: drops battery rows that have left their way, counts the others down
+    /// once the first move has happened, and loses the level when one runs out.
+    /// </summary>
+    public void UpdateTimedWayRows()
+    {
+        var hud = FindHud();
+        if (activeTimedWayRows.Count == 0)
+        {
+            hud?.ClearWayBatteryIndicators();
+            return;
+        }
+
+        var camera = inputCamera.IsMissing() ? Camera.Main : inputCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var dt = World.Clock.DeltaTime;
+        for (var i = activeTimedWayRows.Count - 1; i >= 0; i--)
+        {
+            if (i >= activeTimedWayRows.Count)
+            {
+                continue;
+            }
+
+            var state = activeTimedWayRows[i];
+            if (state?.Way is not { } way
+                || way.IsMissing()
+                || state.Row is not { } row
+                || !way.ContainsRow(row)
+                || !way.TryGetRowWorldCenter(row, out var center))
+            {
+                // The row has left for a slot or a car (or is gone): this battery row is saved.
+                RemoveTimedWayRowAt(i, animate: false);
+                continue;
+            }
+
+            if (hasStartedGameplay)
+            {
+                state.RemainingTime = MathF.Max(0f, state.RemainingTime - dt);
+                if (state.RemainingTime <= 0f)
+                {
+                    ExpireTimedWayRow(state, i);
+                    return;
+                }
+            }
+
+            var screen = camera.WorldToScreenPoint(center);
+            if (screen.Z < 0f)
+            {
+                HideBatteryBadge(state.Id, animate: false, onHidden: null);
+            }
+            else
+            {
+                ShowBatteryBadge(state, new Vector2(screen.X, screen.Y));
+            }
+        }
+    }
+
+    /// <summary>A battery row ran out: the level is lost (not by timeout, so it cannot be continued).</summary>
+    public void ExpireTimedWayRow(TimedWayRowState? state, int index)
+    {
+        if (state is null || state.Expiring || gameplayState != GameplayState.Playing)
+        {
+            return;
+        }
+
+        state.Expiring = true;
+        if (index >= 0 && index < activeTimedWayRows.Count && ReferenceEquals(activeTimedWayRows[index], state))
+        {
+            activeTimedWayRows.RemoveAt(index);
+        }
+        else
+        {
+            activeTimedWayRows.Remove(state);
+        }
+
+        var runId = levelRunId;
+        HideBatteryBadge(state.Id, animate: true, () => FinishTimedWayRowExpiry(runId));
+    }
+
+    public void RemoveTimedWayRowAt(int index, bool animate)
+    {
+        if (index < 0 || index >= activeTimedWayRows.Count)
+        {
+            return;
+        }
+
+        var state = activeTimedWayRows[index];
+        activeTimedWayRows.RemoveAt(index);
+        if (state is not null)
+        {
+            HideBatteryBadge(state.Id, animate, onHidden: null);
+        }
+    }
+
+    public void ClearTimedWayRows()
+    {
+        activeTimedWayRows.Clear();
+        FindHud()?.ClearWayBatteryIndicators();
+    }
+
+    private void RefreshLockedSlotsOnce()
+    {
+        lockedSlotScratch.Clear();
+        foreach (var slot in slotLocks.Keys)
+        {
+            lockedSlotScratch.Add(slot);
+        }
+
+        var departed = DepartedCarCount;
+        foreach (var slot in lockedSlotScratch)
+        {
+            if (slot.IsMissing() || !slot.IsObstacleLocked || slot.IsObstacleUnlocking || !slotLocks.TryGetValue(slot, out var rule))
+            {
+                continue;
+            }
+
+            var remaining = rule.requiredCarDepartures - departed;
+            var needsKey = rule.requiredKeyId > 0;
+            var keyMissing = needsKey && !clearedBusKeys.Contains(rule.requiredKeyId);
+            if (remaining > 0 || keyMissing)
+            {
+                slot.SetObstacleLocked(true, Math.Max(0, remaining), needsKey);
+                continue;
+            }
+
+            Vector3? keyStart = needsKey && keyOrigins.TryGetValue(rule.requiredKeyId, out var origin) ? origin : null;
+            var runId = levelRunId;
+            slot.UnlockObstacle(keyStart, () => OnSlotUnlocked(runId));
+        }
+    }
+
+    private void OnSlotUnlocked(int runId)
+    {
+        if (!IsActiveGameplayRun(runId))
+        {
+            return;
+        }
+
+        ResolveWaitingSlots();
+        CheckEndConditions();
+    }
+
+    /// <summary>Every departure counts every active ice block down; a block that melts leaves the list itself.</summary>
+    private void CountDownIceMechanics()
+    {
+        for (var i = activeIceMechanics.Count - 1; i >= 0; i--)
+        {
+            if (i >= activeIceMechanics.Count)
+            {
+                continue;
+            }
+
+            var ice = activeIceMechanics[i];
+            if (!ice.IsMissing() && ice.IsActive)
+            {
+                ice.DecreaseOne();
+            }
+        }
+    }
+
+    private void FinishTimedWayRowExpiry(int runId)
+    {
+        if (!IsActiveGameplayRun(runId) || TryResolveImmediateWin())
+        {
+            return;
+        }
+
+        EndLevel(false);
+    }
+
+    // The HUD that hosts the badges is not there yet: until it is, a row shows no badge and hiding one
+    // finishes at once, so an expiry still ends the level.
+    private void ShowBatteryBadge(TimedWayRowState state, Vector2 screenPosition)
+    {
+        _ = state;
+        _ = screenPosition;
+    }
+
+    private void HideBatteryBadge(int id, bool animate, Action? onHidden)
+    {
+        _ = id;
+        _ = animate;
+        onHidden?.Invoke();
+    }
+}

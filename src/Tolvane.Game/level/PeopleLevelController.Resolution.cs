@@ -1,0 +1,212 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Feeding the head car from the waiting slots, the reactions to the car queue, and the two board-wide
+/// operations of the boosters (clear the head car from the ways, shuffle the ways by the coming cars).
+/// </summary>
+public sealed partial class PeopleLevelController
+{
+    private readonly List<PeopleWaitingSlotController> resolutionOrder = new();
+    private readonly List<PeopleGridUnit> slotBoardingScratch = new();
+    private Action? onResolutionBoardingsDone;
+    private Action? onClearCarBoardingsDone;
+
+    /// <summary>
+    /// Moves people from the waiting slots into the head car: slots holding a linked group that fits the free
+    /// seats first, then left to right. Ignored while a pass runs, outside play or while the queue moves.
+    /// </summary>
+    public void ResolveWaitingSlots()
+    {
+        var queue = carQueueManager;
+        if (gameplayState != GameplayState.Playing || resolvingSlots || queue.IsMissing() || queue!.IsQueueTransitioning)
+        {
+            return;
+        }
+
+        resolvingSlots = true;
+        isProcessingQueue = true;
+        var car = queue.HeadCar;
+        if (car is null || !queue.CanBoard(car.ColorType))
+        {
+            resolvingSlots = false;
+            isProcessingQueue = false;
+            CheckEndConditions();
+            return;
+        }
+
+        PendingBoardingBatch? batch = null;
+        try
+        {
+            OrderSlotsForBoarding(car);
+            for (var i = 0; i < resolutionOrder.Count && car.AvailableSeatCount > 0; i++)
+            {
+                var slot = resolutionOrder[i];
+                if (slot.IsMissing() || slot.IsEmpty)
+                {
+                    continue;
+                }
+
+                slot.TakeMatchingUnits(car.ColorType, car.AvailableSeatCount, car.BoardingWorldPosition, slotBoardingScratch);
+                if (slotBoardingScratch.Count == 0)
+                {
+                    continue;
+                }
+
+                batch ??= new PendingBoardingBatch(this, levelRunId, 0, onResolutionBoardingsDone ??= OnResolutionBoardingsDone);
+                batch.Add();
+                lastBoardedSlot = slot;
+                queue.SlotBoardFollowDistance = Motion?.slotBoardFollowDistance ?? 0f;
+                queue.Board(
+                    slotBoardingScratch, SlotToBusSpeed, EnterCarDelayPerPerson, returnPeople, batch.Completion, null, slot.ReleaseBoardingUnit, slot.Transform.Position);
+            }
+        }
+#pragma warning disable CA1031 // One broken slot must not leave the resolution flags set for good.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error("[PeopleLevelController] Waiting slot resolution failed: " + e.Message);
+        }
+        finally
+        {
+            slotBoardingScratch.Clear();
+            resolutionOrder.Clear();
+        }
+
+        resolvingSlots = false;
+        if (batch is null || batch.Pending <= 0)
+        {
+            isProcessingQueue = false;
+            CheckEndConditions();
+            return;
+        }
+
+        // A boarding that completed at once may have cleared the flag while later ones are still walking.
+        isProcessingQueue = true;
+    }
+
+    /// <summary>The next car stands at the boarding point: let the slots feed it, then judge the board.</summary>
+    private void HandleHeadCarReadyForBoarding()
+    {
+        ResolveWaitingSlots();
+        CheckEndConditions();
+    }
+
+    /// <summary>A full car has driven off: obstacles count it, the combo advances and the phone buzzes.</summary>
+    private void HandleHeadCarDeparted()
+    {
+        RefreshLevelObstacles();
+        Combo.OnBusCleared(ResolveComboDisplaySlot());
+        HapticManager.Vibrate(Combo.Combo > 2 ? HapticType.Medium : HapticType.Light);
+        CountDownIceMechanics();
+    }
+
+    /// <summary>The slot that last fed a car; before any did, the leftmost slot.</summary>
+    public PeopleWaitingSlotController? ResolveComboDisplaySlot()
+    {
+        if (!lastBoardedSlot.IsMissing())
+        {
+            return lastBoardedSlot;
+        }
+
+        var snapshot = GetWaitingSlotSnapshot();
+        return snapshot.Count > 0 ? snapshot[0] : null;
+    }
+
+    /// <summary>
+    /// The ClearCar booster: fills the head car's free seats exactly with whole rows and pairs of its colour
+    /// taken from anywhere in the ways (pairs first). False, with nothing moved, when no such fill exists.
+    /// </summary>
+    public bool TryClearCarWithMatchingWayRow()
+    {
+        var queue = carQueueManager;
+        if (gameplayState != GameplayState.Playing || queue.IsMissing() || HasPendingGameplayMotion()
+            || queue!.HeadCar is not { } car || !queue.CanBoard(car.ColorType) || car.AvailableSeatCount < 1)
+        {
+            return false;
+        }
+
+        var plan = ClearCarPlanner.Plan(runtimeWays, car.ColorType, car.AvailableSeatCount, IsWayIceBlocked);
+        if (plan is null)
+        {
+            return false;
+        }
+
+        StartGameplayIfNeeded();
+        var batch = new PendingBoardingBatch(this, levelRunId, plan.Count, onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
+        foreach (var (way, rows) in plan)
+        {
+            var people = way.TakePlannedRows(rows);
+            queue.Board(people, WayToBusSpeed, EnterCarDelayPerPerson, returnPeople, batch.Completion, way);
+            way.ShiftRowsAfterLeavingWay(RowShiftStartDelay);
+        }
+
+        return plan.Count >= 1;
+    }
+
+    /// <summary>The Shuffle booster: sorts every free way by the colours of the coming cars; false when nothing changed.</summary>
+    public bool TryShufflePeopleWaysByCarQueue()
+    {
+        var queue = carQueueManager;
+        if (gameplayState != GameplayState.Playing || queue.IsMissing() || HasPendingGameplayMotion())
+        {
+            return false;
+        }
+
+        var priority = queue!.GetCurrentColorPriority();
+        if (priority.Count == 0)
+        {
+            return false;
+        }
+
+        var changed = false;
+        foreach (var way in runtimeWays)
+        {
+            if (!way.IsMissing() && !way.IsBusy && !IsWayIceBlocked(way) && way.SortRowsByColorPriority(priority))
+            {
+                changed = true;
+            }
+        }
+
+        if (!changed)
+        {
+            return false;
+        }
+
+        CheckEndConditions();
+        return true;
+    }
+
+    // Slots holding a fitting linked group of the car's colour first; the snapshot is already left to right.
+    private void OrderSlotsForBoarding(CarSeatController car)
+    {
+        resolutionOrder.Clear();
+        var snapshot = GetWaitingSlotSnapshot();
+        var seats = car.AvailableSeatCount;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < snapshot.Count; i++)
+            {
+                var slot = snapshot[i];
+                if (slot.HasLinkedBoardingGroup(car.ColorType, seats) == (pass == 0))
+                {
+                    resolutionOrder.Add(slot);
+                }
+            }
+        }
+    }
+
+    private void OnResolutionBoardingsDone()
+    {
+        isProcessingQueue = false;
+        ResolveWaitingSlots();
+        CheckEndConditions();
+    }
+
+    private void OnClearCarBoardingsDone()
+    {
+        ResolveWaitingSlots();
+        CheckEndConditions();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Game;
+
+namespace Tolvane.Levels;
+
+/// <summary>
+/// Plays one level headless in the real play scene through the real input path: every press puts the
+/// pointer on the way's screen position through the play camera, begins, and ends a frame later (or after
+/// its hold time). Nothing depends on the wall clock, so the same inputs give the same report.
+/// </summary>
+public sealed class LevelSimulator
+{
+    // A step due at game time T is pressed in the frame that reaches T; this absorbs rounding of the sum of frames.
+    private const double TimeTolerance = 1e-9;
+
+    private readonly SimulateOptions options;
+    private readonly World world;
+    private readonly PlayScene scene;
+    private readonly PressObserver observer;
+    private readonly SimulationRecorder recorder;
+    private readonly List<PressRecord> presses = new();
+
+    private LevelSimulator(PeopleGridConfigSO config, SimulateOptions options)
+    {
+        this.options = options;
+        world = new World(options.Seed);
+        GameSetup.Install(world);
+        scene = new PlaySceneBuilder().Build(world, config);
+        recorder = new SimulationRecorder(world, scene.Controller, scene.CarQueue);
+        observer = new PressObserver();
+    }
+
+    private PeopleLevelController Controller => scene.Controller;
+
+    private bool IsOver => Controller.GameplayState != GameplayState.Playing || world.Clock.Time >= options.MaxSeconds - TimeTolerance;
+
+    /// <summary>Plays the level of <paramref name="options"/> from <paramref name="config"/> and reports how it ended.</summary>
+    public static SimulationReport Run(PeopleGridConfigSO config, SimulateOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(options);
+        using var sandbox = DataSandbox.Enter();
+        return new LevelSimulator(config, options).Play();
+    }
+
+    private SimulationReport Play()
+    {
+        Controller.LoadLevel(options.Level);
+        Controller.BeginGameplay();
+        if (Controller.GameplayState != GameplayState.Playing)
+        {
+            throw ToolFailure.Unplayable($"level {options.Level} could not be started");
+        }
+
+        var played = 0;
+        foreach (var step in options.Steps)
+        {
+            if (!WaitUntilDue(step))
+            {
+                break;
+            }
+
+            PlayStep(step);
+            played++;
+        }
+
+        while (!IsOver)
+        {
+            StepFrame();
+        }
+
+        return Report(options.Steps.Count - played);
+    }
+
+    /// <summary>Runs frames until the step is due; false when the level ended or the time ran out first.</summary>
+    private bool WaitUntilDue(TapStep step)
+    {
+        while (!IsOver)
+        {
+            var due = step.Kind == TapStepKind.AtTime
+                ? world.Clock.Time + NextFrameGameSeconds() >= step.AtSeconds - TimeTolerance
+                : !Controller.HasPendingGameplayMotion();
+            if (due)
+            {
+                return true;
+            }
+
+            StepFrame();
+        }
+
+        return false;
+    }
+
+    private void PlayStep(TapStep step)
+    {
+        var way = Controller.RuntimeWays[step.Way];
+        var screen = scene.Camera.WorldToScreenPoint(way.Transform.Position);
+        var pointer = new Vector2(screen.X, screen.Y);
+
+        observer.Expect(Controller, way);
+        world.Input.Feed(pointer, down: true);
+        StepFrame();
+        var pressedAt = world.Clock.Time;
+        presses.Add(new PressRecord(step.Way, Math.Round(pressedAt, 4), (observer.LastResult ?? MoveHeadRowResult.Blocked).ToString()));
+
+        if (step.Kind == TapStepKind.Hold)
+        {
+            while (!IsOver && world.Clock.Time < pressedAt + step.HoldSeconds - TimeTolerance)
+            {
+                StepFrame();
+            }
+        }
+
+        // Latched by the next frame, so a tap ends exactly one frame after it began.
+        world.Input.Feed(pointer, down: false);
+    }
+
+    private double NextFrameGameSeconds() =>
+        Math.Min(options.FrameSeconds, world.Clock.MaximumDeltaTime) * world.Clock.TimeScale;
+
+    private void StepFrame() => world.Step(options.FrameSeconds);
+
+    private SimulationReport Report(int stepsNotPlayed)
+    {
+        var ways = Controller.RuntimeWays
+            .Select(w => new WayRecord(w.RowCount, w.TryGetHeadColor(out var color) ? color.ToString() : null))
+            .ToList();
+        var slots = Controller.GetWaitingSlotSnapshot()
+            .Select(s => new SlotRecord(s.TryGetAcceptedColor(out var color) ? color.ToString() : null, s.OccupiedCount, s.IsObstacleLocked))
+            .ToList();
+        return new SimulationReport(
+            Controller.CurrentLevelNumber,
+            Controller.GameplayState.ToString(),
+            Controller.LastLoseWasTimeout,
+            Controller.DepartedCarCount,
+            Controller.TotalCarCount,
+            Math.Round(world.Clock.Time, 4),
+            world.Clock.FrameCount,
+            options.Seed,
+            stepsNotPlayed,
+            presses,
+            recorder.Events,
+            ways,
+            slots);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Tolvane.Game;
+
+namespace Tolvane.Levels;
+
+/// <summary>
+/// Reads a level file with the game's own loader. Whatever top-level member the file leaves out (colour
+/// looks, layout, badge settings) is taken from the game's own configuration, so a file may hold only levels.
+/// </summary>
+public static class LevelSource
+{
+    /// <summary>The playable configuration of <paramref name="path"/>; warnings go to <paramref name="error"/>.</summary>
+    public static PeopleGridConfigSO Load(string path, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var result = LevelFileLoader.LoadFile(path);
+        foreach (var warning in result.Warnings)
+        {
+            error.WriteLine("warning: " + warning);
+        }
+
+        if (result.HasErrors)
+        {
+            throw ToolFailure.Unplayable(string.Join(Environment.NewLine, result.Errors.Select(e => e.ToString())));
+        }
+
+        if (!result.IsPlayable || result.Config is null)
+        {
+            throw ToolFailure.Unplayable($"{result.File}: holds no level that can be played");
+        }
+
+        FillFromGame(result.Config, MembersOf(path));
+        return result.Config;
+    }
+
+    private static HashSet<string> MembersOf(string path)
+    {
+        // The loader has read the file already, so it exists and is one JSON object.
+        using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        return document.RootElement.EnumerateObject().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+    }
+
+    private static void FillFromGame(PeopleGridConfigSO config, HashSet<string> written)
+    {
+        var game = ConfigAssets.LoadGridConfig();
+        if (game is null)
+        {
+            return;
+        }
+
+        if (!written.Contains(nameof(PeopleGridConfigSO.peopleColorMaterials)))
+        {
+            config.peopleColorMaterials = game.peopleColorMaterials;
+        }
+
+        if (!written.Contains(nameof(PeopleGridConfigSO.carColorMaterials)))
+        {
+            config.carColorMaterials = game.carColorMaterials;
+        }
+
+        if (!written.Contains(nameof(PeopleGridConfigSO.gameplayLayout)))
+        {
+            config.gameplayLayout = game.gameplayLayout;
+        }
+
+        if (!written.Contains(nameof(PeopleGridConfigSO.batteryMechanicHudScale)))
+        {
+            config.batteryMechanicHudScale = game.batteryMechanicHudScale;
+        }
+
+        if (!written.Contains(nameof(PeopleGridConfigSO.batteryMechanicOffsetY)))
+        {
+            config.batteryMechanicOffsetY = game.batteryMechanicOffsetY;
+        }
+
+        // Looks and templates are never in a file: they come from the game's configuration when it has them.
+        config.hiddenPeopleMaterial ??= game.hiddenPeopleMaterial;
+        config.carPrefab ??= game.carPrefab;
+        config.iceMechanicPrefab ??= game.iceMechanicPrefab;
+        config.batteryMechanicHudPrefab ??= game.batteryMechanicHudPrefab;
+        config.batteryMechanicIcon ??= game.batteryMechanicIcon;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Tolvane.Levels;
+
+/// <summary>The level tool's entry: picks the command, runs it and turns refusals into a message and an exit code.</summary>
+public static class LevelTool
+{
+    public const string Usage =
+        "usage: Tolvane.Levels simulate --levels FILE --level N --taps SCRIPT [--seed S] [--dt SECONDS] [--max-seconds T]\n"
+        + "  SCRIPT: comma-separated steps: W (press way W once nothing moves), W@T (press way W at game time T),\n"
+        + "          hold:W:D (press way W once nothing moves and hold it for D seconds); ways count from 0, left to right";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        try
+        {
+            if (args.Count == 0 || args[0] is "--help" or "-h")
+            {
+                throw ToolFailure.BadArguments("no command given");
+            }
+
+            if (args[0] != SimulateCommand.Name)
+            {
+                throw ToolFailure.BadArguments($"unknown command \"{args[0]}\"");
+            }
+
+            var options = SimulateOptions.Parse(args.Skip(1).ToList());
+            SimulateCommand.Run(options, output, error);
+            return ExitCodes.Ok;
+        }
+        catch (ToolFailure failure)
+        {
+            error.WriteLine("Tolvane.Levels: " + failure.Message);
+            if (failure.ExitCode == ExitCodes.BadArguments)
+            {
+                error.WriteLine(Usage);
+            }
+
+            return failure.ExitCode;
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Tolvane.Levels;
+
+return LevelTool.Run(args, Console.Out, Console.Error);
