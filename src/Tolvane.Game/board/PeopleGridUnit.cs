@@ -122,6 +122,7 @@ public sealed class PeopleGridUnit : Component
     {
         carriedKeyId = 0;
         linkedGroupId = 0;
+        PeopleObstacleVisuals.SetKey(Transform, 0);
         this.config = config;
         this.wayIndex = wayIndex;
         this.rowIndex = rowIndex;
@@ -145,11 +146,12 @@ public sealed class PeopleGridUnit : Component
         ApplyVisual();
     }
 
-    /// <summary>Stores the key and linked group (negative values count as 0).</summary>
+    /// <summary>Stores the key and linked group (negative values count as 0) and shows the key badge.</summary>
     public void SetObstacleIdentity(int keyId, int linkedGroupId)
     {
         carriedKeyId = Math.Max(keyId, 0);
         this.linkedGroupId = Math.Max(linkedGroupId, 0);
+        PeopleObstacleVisuals.SetKey(Transform, carriedKeyId);
     }
 
     public void SetColor(CarMaterialType colorType)

@@ -159,7 +159,15 @@ public sealed class PeopleWayController : Component
             }
         }
 
-        // The rope between linked rows is drawn by the obstacle visuals, which the way asks for once they exist.
+        // A linked pair is two neighbouring rows with the same group id; a rope ties each pair together.
+        for (var i = 0; i + 1 < rows.Count; i++)
+        {
+            if (rows[i].IsLinked && rows[i + 1].LinkedGroupId == rows[i].LinkedGroupId)
+            {
+                PeopleObstacleVisuals.CreateRope(rows[i], rows[i + 1], root);
+                i++;
+            }
+        }
     }
 
     /// <summary>

@@ -21,9 +21,6 @@ public sealed class CarSeatController : Component
     public const string CarriedKeyName = "CarriedKey";
     public const string SeatTextFormat = "{0}/{1}";
 
-    // Badges and keys never take a press meant for a way.
-    private const int IgnoreRaycastLayer = 2;
-
     // Pulse of the label when a passenger gets in: a quick pop out, a slightly slower settle.
     private const float PulseScale = 1.18f;
     private const float PulseUpSeconds = 0.1f;
@@ -69,7 +66,7 @@ public sealed class CarSeatController : Component
     private SceneObject? boardingVfxInstance;
     private Vector3 seatTextBaseScale = Vector3.One;
     private Transform? baseScaleOwner;
-    private TextMesh3D? mysteryBadge;
+    private PeopleObstacleBadge? mysteryBadge;
     private Material? fallbackMysteryMaterial;
     private SceneObject? carriedKey;
 
@@ -116,8 +113,8 @@ public sealed class CarSeatController : Component
     /// <summary>The current text of the seat label, empty before the label exists.</summary>
     public string SeatLabelText => seatText.IsMissing() ? string.Empty : seatText!.Text;
 
-    /// <summary>The "?" badge of a mystery car while masked; null before the car was first masked.</summary>
-    public TextMesh3D? MysteryBadge => mysteryBadge.IsMissing() ? null : mysteryBadge;
+    /// <summary>The "?" badge of a mystery car, shown while masked; null before the car was first masked.</summary>
+    public PeopleObstacleBadge? MysteryBadge => mysteryBadge.IsMissing() ? null : mysteryBadge;
 
     /// <summary>Resets the car for a new use: no mask, no key, the given colour, no seat taken or promised.</summary>
     public void Initialize(PeopleGridConfigSO? config, CarMaterialType colorType, int maxSeat)
@@ -229,7 +226,7 @@ public sealed class CarSeatController : Component
         maskedMaterials.Clear();
         if (!mysteryBadge.IsMissing())
         {
-            mysteryBadge!.Text = string.Empty;
+            mysteryBadge!.SetLabel(string.Empty, Color.White);
         }
     }
 
@@ -256,13 +253,12 @@ public sealed class CarSeatController : Component
             return;
         }
 
-        var key = CarKeyModel.Create(Transform);
-        key.Name = CarriedKeyName;
-        key.Layer = IgnoreRaycastLayer;
-        key.Transform.Position = LabelAnchor() + new Vector3(0f, KeyLift, 0f) + (Vector3.UnitX * KeySideShift);
-        key.Transform.LocalScale = new Vector3(KeyScale);
-        key.AddComponent<BillboardToCamera>().mode = BillboardMode.FullBillboard;
-        carriedKey = key;
+        var key = PeopleObstacleMeshes.Key(Transform);
+        key.SceneObject.Name = CarriedKeyName;
+        key.Position = LabelAnchor() + new Vector3(0f, KeyLift, 0f) + (Vector3.UnitX * KeySideShift);
+        key.LocalScale = new Vector3(KeyScale);
+        key.SceneObject.AddComponent<BillboardToCamera>().mode = BillboardMode.FullBillboard;
+        carriedKey = key.SceneObject;
     }
 
     /// <summary>Hides the key once it was delivered; the key id stays readable.</summary>
@@ -496,20 +492,11 @@ public sealed class CarSeatController : Component
     {
         if (mysteryBadge.IsMissing())
         {
-            var node = new SceneObject(MysteryBadgeName, Transform) { Layer = IgnoreRaycastLayer };
-            node.Transform.LocalPosition = autoTextLocalPosition + new Vector3(0f, MysteryBadgeCreateLift, 0f);
-            var label = node.AddComponent<TextMesh3D>();
-            label.Alignment = TextMeshAlignment.Center;
-            label.WordWrap = false;
-            label.FontSize = autoTextFontSize * 2f;
-            label.BoxSize = new Vector2(2f, 2f);
-            node.AddComponent<BillboardToCamera>().mode = BillboardMode.FullBillboard;
-            mysteryBadge = label;
+            mysteryBadge = PeopleObstacleVisuals.CreateBadge(Transform, MysteryBadgeName, autoTextLocalPosition + new Vector3(0f, MysteryBadgeCreateLift, 0f));
         }
 
         mysteryBadge!.Transform.Position = LabelAnchor() + new Vector3(0f, MysteryBadgeLift, 0f);
-        mysteryBadge.Text = "?";
-        mysteryBadge.Color = Color.White;
+        mysteryBadge.SetLabel("?", Color.White);
     }
 
     private Vector3 LabelAnchor() =>

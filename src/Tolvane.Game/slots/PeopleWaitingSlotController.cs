@@ -18,10 +18,15 @@ public sealed partial class PeopleWaitingSlotController : Component
 {
     public const string OccupancyTextName = "OccupancyText";
     public const string OccupancyTextFormat = "{0}/{1}";
+    public const string LockVisualName = "SlotLock";
 
     // Speeds and durations are floored so that a zero setting still ends every move.
     private const float MinimumSpeed = 0.01f;
     private const float MinimumDuration = 0.01f;
+
+    // The padlock floats above the slot, a little larger than its own size.
+    private static readonly Vector3 LockVisualLocalPosition = new(0f, 1.4f, 0f);
+    private const float LockVisualScale = 1.35f;
 
     // The label is a wide box of large white text; the layout never wraps "12/12".
     private static readonly Vector2 OccupancyTextBox = new(4.5f, 1.2f);
@@ -68,6 +73,7 @@ public sealed partial class PeopleWaitingSlotController : Component
     private bool obstacleLocked;
     private int lockRemainingDepartures;
     private bool lockNeedsKey;
+    private PeopleSlotLockVisual? lockVisual;
 
     // What the label shows now, so an unchanged count does not build a new string.
     private int shownOccupied = -1;
@@ -137,8 +143,11 @@ public sealed partial class PeopleWaitingSlotController : Component
 
     public bool IsObstacleLocked => obstacleLocked;
 
-    /// <summary>The padlock is playing its opening; no padlock is drawn yet, so the slot opens at once.</summary>
-    public bool IsObstacleUnlocking => false;
+    /// <summary>The padlock is playing its opening; the slot opens when it ends.</summary>
+    public bool IsObstacleUnlocking => !lockVisual.IsMissing() && lockVisual!.IsUnlocking;
+
+    /// <summary>The padlock, made on the first lock.</summary>
+    public PeopleSlotLockVisual? LockVisual => lockVisual.IsMissing() ? null : lockVisual;
 
     /// <summary>Car departures the padlock still shows; 0 when unlocked.</summary>
     public int LockRemainingDepartures => obstacleLocked ? lockRemainingDepartures : 0;
@@ -285,23 +294,51 @@ public sealed partial class PeopleWaitingSlotController : Component
         obstacleLocked = locked;
         lockRemainingDepartures = locked ? Math.Max(remainingDepartures, 0) : 0;
         lockNeedsKey = locked && keyLock;
+        if (locked)
+        {
+            var visual = EnsureLockVisual();
+            if (!visual.IsUnlocking)
+            {
+                visual.Transform.LocalScale = new Vector3(LockVisualScale);
+            }
+
+            visual.Setup(remainingDepartures, keyLock);
+        }
+        else if (!lockVisual.IsMissing())
+        {
+            lockVisual!.ResetVisual();
+        }
+
         UpdateOccupancyText();
     }
 
     /// <summary>
-    /// Opens a locked slot and then runs <paramref name="complete"/>. <paramref name="keyStart"/> is where a
-    /// delivered key would fly from; without a padlock to animate the slot opens at once.
+    /// Opens a locked slot and then runs <paramref name="complete"/>: the padlock plays its opening (a key
+    /// flies in from <paramref name="keyStart"/> when given) and the slot opens when it ends; without a
+    /// padlock it opens at once.
     /// </summary>
     public void UnlockObstacle(Vector3? keyStart, Action? complete)
     {
-        _ = keyStart;
         if (!obstacleLocked || IsObstacleUnlocking)
         {
             return;
         }
 
-        SetObstacleLocked(false, 0, false);
-        complete?.Invoke();
+        if (lockVisual.IsMissing())
+        {
+            SetObstacleLocked(false, 0, false);
+            complete?.Invoke();
+            return;
+        }
+
+        lockVisual!.Unlock(keyStart, () =>
+        {
+            obstacleLocked = false;
+            lockRemainingDepartures = 0;
+            lockNeedsKey = false;
+            UpdateOccupancyText();
+            complete?.Invoke();
+        });
     }
 
     /// <summary>Shows "occupied/capacity" on the label, which is hidden while the slot is locked.</summary>
@@ -486,13 +523,28 @@ public sealed partial class PeopleWaitingSlotController : Component
         return occupancyText;
     }
 
+    private PeopleSlotLockVisual EnsureLockVisual()
+    {
+        if (lockVisual.IsMissing())
+        {
+            var node = World.CreateObject(LockVisualName, Transform);
+            node.Layer = PeopleObstacleVisuals.IgnoreRaycastLayer;
+            node.Transform.LocalPosition = LockVisualLocalPosition;
+            lockVisual = node.AddComponent<PeopleSlotLockVisual>();
+        }
+
+        return lockVisual!;
+    }
+
+    /// <summary>The first text under the slot that belongs neither to a person nor to the padlock.</summary>
     private TextMesh3D? FindOwnText()
     {
         var texts = new List<TextMesh3D>();
         SceneObject.GetComponentsInChildren(texts, includeInactive: true);
         foreach (var text in texts)
         {
-            if (text.SceneObject.GetComponentInParent<PeopleGridUnit>(includeInactive: true) is null)
+            if (text.SceneObject.GetComponentInParent<PeopleGridUnit>(includeInactive: true) is null
+                && text.SceneObject.GetComponentInParent<PeopleSlotLockVisual>(includeInactive: true) is null)
             {
                 return text;
             }

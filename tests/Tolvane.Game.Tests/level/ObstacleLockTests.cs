@@ -34,6 +34,8 @@ public class ObstacleLockTests
         for (var left = 1; left <= 4; left++)
         {
             DepartOneCar(f, 0);
+            // The padlock's unlock animation runs before the slot reports itself open.
+            f.StepUntil(() => !slot.IsObstacleUnlocking);
             var open = left >= opensAfter;
             Assert.Equal(!open, slot.IsObstacleLocked);
             if (!open)

@@ -147,6 +147,7 @@ public sealed class WaitingSlotBoardingTests
         Assert.Empty(fx.Slot.TakeMatchingUnits(Blue, 4, Car));
 
         fx.Slot.UnlockObstacle(null, null);
+        fx.StepUntil(() => !fx.Slot.IsObstacleLocked);
         Assert.True(fx.Slot.HasBoardableUnits(Red, 4));
         Assert.False(fx.Slot.HasBoardableUnits(Blue, 4));
         Assert.False(fx.Slot.HasBoardableUnits(Red, 0));

@@ -39,6 +39,8 @@ public sealed class WaitingSlotLockAndLabelTests
         fx.World.DestroyImmediate(fx.Slot.ActiveUnits[0].SceneObject);
         var opened = 0;
         fx.Slot.UnlockObstacle(new Vector3(1, 2, 3), () => opened++);
+        Assert.Equal(0, opened);
+        fx.StepUntil(() => opened > 0);
 
         Assert.Equal(1, opened);
         Assert.False(fx.Slot.IsObstacleLocked);
