@@ -1,0 +1,79 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Shows the colour symbol of a person or a car on its <see cref="symbol"/> renderer while the player
+/// has the symbols switched on, and hides it otherwise. It follows the colour wherever that is applied
+/// (a person's colour, a car's colour) and keeps the symbol hidden while the colour itself is concealed
+/// (a hidden person, an unrevealed mystery car), so the symbol never gives away what the look hides.
+/// Colour code paints every renderer of a model, so the view puts the symbol's own material back when it
+/// finds it replaced. Checked after the frame's updates; allocates nothing.
+/// </summary>
+public sealed class ColorSymbolView : Component, ILateUpdatable
+{
+    public MeshRenderer? symbol;
+
+    private PeopleGridUnit? person;
+    private CarSeatController? car;
+    private bool sourcesLookedUp;
+    private CarMaterialType shownColor;
+
+    /// <summary>True while the symbol is on show.</summary>
+    public bool IsShowing => symbol is not null && symbol.SceneObject.ActiveSelf;
+
+    public void LateUpdate() => Refresh();
+
+    /// <summary>Brings the symbol up to date now: mesh, material and whether it shows.</summary>
+    public void Refresh()
+    {
+        if (symbol.IsMissing())
+        {
+            return;
+        }
+
+        var color = CurrentColor(out var concealed);
+        var mesh = ColorSymbols.MeshFor(color);
+        var show = mesh is not null && !concealed && ColorSymbols.IsEnabled;
+        if (show && (color != shownColor || !ReferenceEquals(symbol!.Mesh, mesh)))
+        {
+            symbol!.Mesh = mesh;
+            shownColor = color;
+        }
+
+        if (show && !ReferenceEquals(symbol!.Material, ColorSymbols.Material))
+        {
+            symbol.Material = ColorSymbols.Material;
+        }
+
+        if (symbol!.SceneObject.ActiveSelf != show)
+        {
+            symbol.SceneObject.SetActive(show);
+        }
+    }
+
+    private CarMaterialType CurrentColor(out bool concealed)
+    {
+        if (!sourcesLookedUp)
+        {
+            sourcesLookedUp = true;
+            person = SceneObject.GetComponent<PeopleGridUnit>();
+            car = SceneObject.GetComponent<CarSeatController>();
+        }
+
+        if (!person.IsMissing())
+        {
+            concealed = person!.Hidden;
+            return person.ColorType;
+        }
+
+        if (!car.IsMissing())
+        {
+            concealed = car!.IsMystery && !car.IsMysteryRevealed;
+            return car.ColorType;
+        }
+
+        concealed = true;
+        return default;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// The person's parts, built once and shared by every person (meshes are plain data). Each part is
+/// modelled about its own pivot: the body from the ground, the head from the neck, the arm segments
+/// hanging down from the shoulder and elbow.
+/// </summary>
+public static class PersonMeshes
+{
+    /// <summary>Height of the top of the body, where the neck joins it.</summary>
+    public const float NeckHeight = 0.6f;
+
+    public const float HeadRadius = 0.2f;
+
+    public const float UpperArmLength = 0.15f;
+
+    // Round parts get enough segments to look smooth from the play camera, few enough for a full board.
+    private const int BodySegments = 18;
+    private const int LimbSegments = 10;
+
+    private static readonly Lazy<Mesh> BodyMesh = new(BuildBody);
+    private static readonly Lazy<Mesh> HeadMesh = new(BuildHead);
+    private static readonly Lazy<Mesh> UpperArmMesh = new(BuildUpperArm);
+    private static readonly Lazy<Mesh> ForearmMesh = new(BuildForearm);
+    private static readonly Lazy<Mesh> FootMesh = new(BuildFoot);
+
+    public static Mesh Body => BodyMesh.Value;
+
+    public static Mesh Head => HeadMesh.Value;
+
+    public static Mesh UpperArm => UpperArmMesh.Value;
+
+    public static Mesh Forearm => ForearmMesh.Value;
+
+    public static Mesh Foot => FootMesh.Value;
+
+    /// <summary>A plump bean: wide hips, a slight waist, a round top; its texture tile covers the chest and back.</summary>
+    private static Mesh BuildBody()
+    {
+        var b = new MeshBuilder();
+        ReadOnlySpan<Vector2> profile =
+        [
+            new(0f, 0.07f), new(0.1f, 0.075f), new(0.16f, 0.1f), new(0.19f, 0.16f), new(0.2f, 0.24f),
+            new(0.19f, 0.34f), new(0.175f, 0.44f), new(0.16f, 0.52f), new(0.12f, 0.58f), new(0.06f, 0.615f), new(0f, 0.625f),
+        ];
+        b.AddLathe(Vector3.Zero, profile, BodySegments, new Vector2(1f, 0.86f));
+        return b.ToMesh("PersonBody");
+    }
+
+    /// <summary>A round head, a touch wider than tall, with two glossy dark eyes on its front (+z).</summary>
+    private static Mesh BuildHead()
+    {
+        var b = new MeshBuilder();
+        var center = new Vector3(0f, HeadRadius * 0.92f, 0f);
+        b.AddEllipsoid(center, new Vector3(HeadRadius * 1.04f, HeadRadius * 0.95f, HeadRadius), BodySegments, 12);
+
+        // The eyes carry no "?" of the hidden look: they sample the plain corner of its texture.
+        var eyes = b.VertexCount;
+        b.Color = ModelPalette.Ink;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.AddEllipsoid(center + new Vector3(side * 0.075f, 0.02f, HeadRadius * 0.9f), new Vector3(0.032f, 0.045f, 0.03f), 8, 6);
+        }
+
+        b.FlattenUv(eyes, Vector2.Zero);
+        return b.ToMesh("PersonHead");
+    }
+
+    private static Mesh BuildUpperArm() => Limb("PersonUpperArm", UpperArmLength + 0.03f, 0.055f, withHand: false);
+
+    private static Mesh BuildForearm() => Limb("PersonForearm", 0.12f, 0.05f, withHand: true);
+
+    /// <summary>A capsule hanging down from its pivot; the forearm ends in a round mitten of a hand.</summary>
+    private static Mesh Limb(string name, float length, float radius, bool withHand)
+    {
+        var b = new MeshBuilder();
+        ReadOnlySpan<Vector2> profile =
+        [
+            new(-length - radius, 0f), new(-length - (radius * 0.7f), radius * 0.7f), new(-length, radius),
+            new(0f, radius), new(radius * 0.7f, radius * 0.7f), new(radius, 0f),
+        ];
+        b.AddLathe(Vector3.Zero, Swap(profile), LimbSegments, Vector2.One);
+        if (withHand)
+        {
+            b.AddEllipsoid(new Vector3(0f, -length - 0.02f, 0f), new Vector3(0.065f, 0.07f, 0.065f), LimbSegments, 8);
+        }
+
+        b.FlattenUv(0, Vector2.Zero);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A little rounded shoe, longer than wide, toe towards +z.</summary>
+    private static Mesh BuildFoot()
+    {
+        var b = new MeshBuilder();
+        b.AddEllipsoid(new Vector3(0f, 0.045f, 0.025f), new Vector3(0.065f, 0.05f, 0.095f), LimbSegments, 8);
+        b.FlattenUv(0, Vector2.Zero);
+        return b.ToMesh("PersonFoot");
+    }
+
+    // Profiles above read more easily as (height, radius); the lathe takes (radius, height).
+    private static Vector2[] Swap(ReadOnlySpan<Vector2> heightRadius)
+    {
+        var result = new Vector2[heightRadius.Length];
+        for (var i = 0; i < heightRadius.Length; i++)
+        {
+            result[i] = new Vector2(heightRadius[i].Y, heightRadius[i].X);
+        }
+
+        return result;
+    }
+}
