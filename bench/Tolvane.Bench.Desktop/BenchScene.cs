@@ -19,9 +19,13 @@ public static class BenchScene
     /// <summary>Every mesh placement of the scene, for the bare loop to draw the same things.</summary>
     public static List<(Mesh Mesh, Matrix4x4 World, Color Color)> Placements { get; } = new();
 
+    /// <summary>The scene's mesh renderers, for the profiler to switch their shadows.</summary>
+    public static List<MeshRenderer> Renderers { get; } = new();
+
     public static World Build()
     {
         Placements.Clear();
+        Renderers.Clear();
         var world = new World(7);
         var camObject = world.CreateObject("Main Camera");
         camObject.Tag = Camera.MainCameraTag;
@@ -63,6 +67,7 @@ public static class BenchScene
         renderer.CastShadow = shadow;
         renderer.BlobShadowSize = new Vector2(0.9f, 0.9f);
         Placements.Add((mesh, obj.Transform.LocalToWorldMatrix, color));
+        Renderers.Add(renderer);
     }
 
     private static void BuildHud(World world)

@@ -7,10 +7,25 @@ using Tolvane.Engine;
 
 // Frame-time harness: our renderer against a bare raylib loop drawing the same meshes, in one window.
 // Prints median and 99th-percentile frame times, their ratio, managed bytes per frame and start-up time.
+// The two loops take turns in blocks, so a load that comes and goes on the machine falls on both alike.
 const int Warmup = 120;
 const int Measured = 600;
+const int Block = 10;
 
-var screenshot = args.Length > 0 ? args[0] : null;
+// Arguments: an optional screenshot path, and --profile to time each pass on its own as well;
+// "compare A.png B.png" to print how far two screenshots differ; "fixture PATH" to save the window test's scene.
+if (args.Length == 3 && args[0] == "compare")
+{
+    return ImageDiff.Run(args[1], args[2]);
+}
+
+if (args.Length == 2 && args[0] == "fixture")
+{
+    return FixtureShot.Run(args[1]);
+}
+
+var profile = args.Contains("--profile");
+var screenshot = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
 using var window = GameWindow.Open(540, 960, out var error);
 if (window is null)
 {
@@ -28,91 +43,66 @@ using var resources = new GpuResources();
 using var renderer = RendererFactory.Create(font, resources);
 var target = new RenderTarget(0, 0, 540, 960);
 Action<World> draw = w => renderer.Draw(w, target, 540, 960);
-var ours = Measure(() =>
+Action oursFrame = () =>
 {
     Raylib.BeginDrawing();
     world.Step(1f / 60f, draw);
     Raylib.EndDrawing();
-}, out var oursBytes);
+};
 
+// The bare loop: the same meshes, one DrawMesh each with raylib's default material, the HUD drawn with direct calls.
+using var bareLoop = new BareLoop();
+var (ours, bare) = MeasureInterleaved(oursFrame, bareLoop.Frame, Block);
 if (screenshot is not null)
 {
     ScreenshotWriter.Save(renderer, world, 540, 960, screenshot);
 }
 
-// The bare loop: the same meshes, one DrawMesh each with raylib's default material, the HUD drawn with direct calls.
-var uploaded = new Dictionary<Tolvane.Engine.Mesh, GpuMesh>();
-foreach (var (mesh, _, _) in BenchScene.Placements)
+if (profile)
 {
-    if (!uploaded.ContainsKey(mesh))
-    {
-        uploaded[mesh] = new GpuMesh(mesh);
-    }
+    PassProfiler.Run(font, world, bareLoop);
 }
-
-var material = Raylib.LoadMaterialDefault();
-var camera = new Camera3D(new Vector3(0f, 34.52f, -13.62f), new Vector3(0f, 34.52f - 0.9135f, -13.62f + 0.4067f), Vector3.UnitY, 32f, CameraProjection.Orthographic);
-var placements = BenchScene.Placements.ToArray();
-var transforms = new Matrix4x4[placements.Length];
-var colors = new Raylib_cs.Color[placements.Length];
-for (var i = 0; i < placements.Length; i++)
-{
-    transforms[i] = Matrix4x4.Transpose(placements[i].World);
-    colors[i] = FrameRenderer.ToRaylib(placements[i].Color);
-}
-
-var bare = Measure(() =>
-{
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Raylib_cs.Color(0x3E, 0x4C, 0x8A, 255));
-    Raylib.BeginMode3D(camera);
-    for (var i = 0; i < placements.Length; i++)
-    {
-        unsafe
-        {
-            material.Maps[0].Color = colors[i];
-        }
-
-        Raylib.DrawMesh(uploaded[placements[i].Mesh].Mesh, material, transforms[i]);
-    }
-
-    Raylib.EndMode3D();
-    for (var i = 0; i < 6; i++)
-    {
-        Raylib.DrawRectangleRounded(new Rectangle(25 + (i % 3 * 200), 30 + (i / 3 * 85), 170, 70), 0.5f, 8, Raylib_cs.Color.Gold);
-        Raylib.DrawText("1250", 60 + (i % 3 * 200), 50 + (i / 3 * 85), 30, Raylib_cs.Color.White);
-    }
-
-    Raylib.EndDrawing();
-}, out var bareBytes);
 
 var startup = StartToFirstFrame();
 Console.WriteLine($"Scene: {BenchScene.People} people, {BenchScene.Cars} cars, road, HUD of 6 panels, 6 texts and a radial fill; 540x960 under {Environment.GetEnvironmentVariable("DISPLAY")}");
-Console.WriteLine($"Our renderer : median {ours.Median:0.000} ms, p99 {ours.P99:0.000} ms, {oursBytes:0.0} managed bytes/frame");
-Console.WriteLine($"Bare raylib  : median {bare.Median:0.000} ms, p99 {bare.P99:0.000} ms, {bareBytes:0.0} managed bytes/frame");
+Console.WriteLine($"Our renderer : median {ours.Median:0.000} ms, p99 {ours.P99:0.000} ms, {ours.BytesPerFrame:0.0} managed bytes/frame (blob shadows included)");
+Console.WriteLine($"Bare raylib  : median {bare.Median:0.000} ms, p99 {bare.P99:0.000} ms, {bare.BytesPerFrame:0.0} managed bytes/frame (no shadows)");
 Console.WriteLine($"Ratio (ours / bare): median {ours.Median / bare.Median:0.00}, p99 {ours.P99 / bare.P99:0.00}");
 Console.WriteLine($"Start to first frame (app process): {startup}");
 return 0;
 
-static (double Median, double P99) Measure(Action frame, out double bytesPerFrame)
+static (Timing Ours, Timing Bare) MeasureInterleaved(Action ours, Action bare, int block)
 {
     for (var i = 0; i < Warmup; i++)
     {
-        frame();
+        ours();
+        bare();
     }
 
-    var times = new double[Measured];
+    var oursTimes = new double[Measured];
+    var bareTimes = new double[Measured];
+    long oursBytes = 0, bareBytes = 0;
+    for (var done = 0; done < Measured; done += block)
+    {
+        oursBytes += TimeBlock(ours, oursTimes, done, Math.Min(block, Measured - done));
+        bareBytes += TimeBlock(bare, bareTimes, done, Math.Min(block, Measured - done));
+    }
+
+    return (Timing.Of(oursTimes, oursBytes), Timing.Of(bareTimes, bareBytes));
+}
+
+// Times frames [first, first + count) into times; returns the managed bytes they allocated.
+static long TimeBlock(Action frame, double[] times, int first, int count)
+{
     var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < Measured; i++)
+    for (var i = first; i < first + count; i++)
     {
         var start = Stopwatch.GetTimestamp();
         frame();
         times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Measured;
-    Array.Sort(times);
-    return (times[Measured / 2], times[(int)(Measured * 0.99)]);
+    return GC.GetAllocatedBytesForCurrentThread() - before;
 }
 
 static string StartToFirstFrame()

@@ -6,7 +6,8 @@ namespace Tolvane.Desktop;
 
 /// <summary>
 /// Soft round shadows on the ground under renderers that ask for one: a blurred disc, turned with the
-/// object's heading and sized by its <see cref="Renderer.BlobShadowSize"/>, all drawn in one call.
+/// object's heading and sized by its <see cref="Renderer.BlobShadowSize"/>, all drawn in one call: the
+/// corners are placed here and the discs go out as one merged mesh.
 /// </summary>
 public sealed unsafe class BlobShadows : IDisposable
 {
@@ -18,20 +19,20 @@ public sealed unsafe class BlobShadows : IDisposable
 
     private const int TextureSize = 64;
 
-    private readonly Engine.Mesh quad;
+    /// <summary>A shadow's colour: a deep blue-violet, so it darkens the ground without greying it.</summary>
+    private static readonly Raylib_cs.Color Tint = FrameRenderer.ToRaylib(new Engine.Color(0.05f, 0.04f, 0.12f, Opacity));
+
     private readonly Engine.Texture disc;
     private readonly GpuResources resources;
-    private Matrix4x4[] instances = new Matrix4x4[64];
-    private int count;
+    private readonly QuadBatchMesh quads = new();
 
     public BlobShadows(GpuResources resources)
     {
         this.resources = resources;
-        quad = BuildQuad();
         disc = BuildDisc();
     }
 
-    public void Clear() => count = 0;
+    public void Clear() => quads.Clear();
 
     public void Add(Renderer renderer)
     {
@@ -43,45 +44,32 @@ public sealed unsafe class BlobShadows : IDisposable
         var size = renderer.BlobShadowSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var position = new Vector3(bounds.Center.X, bounds.Min.Y + GroundLift, bounds.Center.Z);
         var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(position);
-        if (count == instances.Length)
-        {
-            Array.Resize(ref instances, count * 2);
-        }
-
-        instances[count++] = MeshBatcher.InstanceMatrix(world, new Engine.Color(0.05f, 0.04f, 0.12f, Opacity));
+        quads.Add(
+            Vector3.Transform(new Vector3(-0.5f, 0f, -0.5f), world),
+            Vector3.Transform(new Vector3(-0.5f, 0f, 0.5f), world),
+            Vector3.Transform(new Vector3(0.5f, 0f, 0.5f), world),
+            Vector3.Transform(new Vector3(0.5f, 0f, -0.5f), world),
+            Tint);
     }
 
     public void Draw(MeshBatcher batcher)
     {
-        if (count == 0)
+        if (quads.Count == 0)
         {
             return;
         }
 
-        var mesh = resources.Get(quad);
         var texture = resources.Get(disc).Texture.Id;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        batcher.DrawInstances(mesh, texture, unlit: true, instances.AsSpan(0, count));
+        batcher.DrawMerged(quads, texture, unlit: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose()
-    {
-    }
-
-    private static Engine.Mesh BuildQuad()
-    {
-        var mesh = new Engine.Mesh("BlobShadow");
-        mesh.SetVertices((ReadOnlySpan<Vector3>)[new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f)]);
-        mesh.SetUv((ReadOnlySpan<Vector2>)[new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
-        mesh.SetNormals((ReadOnlySpan<Vector3>)[Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
-        mesh.SetTriangles((ReadOnlySpan<int>)[0, 1, 2, 0, 2, 3]);
-        return mesh;
-    }
+    public void Dispose() => quads.Dispose();
 
     /// <summary>A white disc whose alpha falls off smoothly from the centre, so the tint alone sets the darkness.</summary>
     private static Engine.Texture BuildDisc()

@@ -54,6 +54,9 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The uniform branches skip work a material does not need (a software GL pays for every fragment
+    // op): no sampling of raylib's plain white texture, no lighting for unlit materials. q*q*q is
+    // pow(q, 3) without its exp/log. The pixels come out as before.
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
@@ -68,19 +71,32 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 viewDir;
         uniform float rimStrength;
         uniform float unlit;
+        uniform float textured;
         uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5)
+            {
+                base *= texture(texture0, fragTexCoord);
+            }
+
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(base.rgb + emission, base.a);
+                return;
+            }
+
             vec3 n = normalize(fragNormal);
             float facing = dot(n, -lightDir);
             float wrapped = clamp((facing + 0.4) / 1.4, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * wrapped * wrapped);
-            float rim = pow(1.0 - clamp(dot(n, -viewDir), 0.0, 1.0), 3.0) * rimStrength;
+            float q = 1.0 - clamp(dot(n, -viewDir), 0.0, 1.0);
+            float rim = q * q * q * rimStrength;
             lit += rim * mix(base.rgb, vec3(1.0), 0.6);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
+            finalColor = vec4(lit + emission, base.a);
         }
         """;
 
@@ -112,8 +128,8 @@ public sealed unsafe class LitShader : IDisposable
         Apply(Instanced, instancedLocs, lighting, viewDirection);
     }
 
-    /// <summary>Sets what differs between materials of one frame: unlit or lit, and the emitted colour.</summary>
-    public void SetMaterialTerms(bool instanced, bool unlit, Engine.Color emission)
+    /// <summary>Sets what differs between materials of one frame: textured or not, unlit or lit, and the emitted colour.</summary>
+    public void SetMaterialTerms(bool instanced, bool textured, bool unlit, Engine.Color emission)
     {
         if (!IsValid)
         {
@@ -124,8 +140,10 @@ public sealed unsafe class LitShader : IDisposable
         var locs = instanced ? instancedLocs : plainLocs;
         var value = unlit ? 1f : 0f;
         var glow = new Vector3(emission.R, emission.G, emission.B);
+        var sampled = textured ? 1f : 0f;
         Raylib.SetShaderValue(shader, locs[6], &value, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locs[7], &glow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locs[8], &sampled, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
@@ -144,6 +162,7 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.GetShaderLocation(shader, "rimStrength"),
         Raylib.GetShaderLocation(shader, "unlit"),
         Raylib.GetShaderLocation(shader, "emission"),
+        Raylib.GetShaderLocation(shader, "textured"),
     ];
 
     private static void Apply(Shader shader, int[] locs, in Lighting l, Vector3 viewDirection)

@@ -88,7 +88,7 @@ public sealed unsafe class MeshBatcher : IDisposable
             var texture = key.TextureId;
             if (UseInstancing && batch.Count > 1 && shader.IsValid)
             {
-                shader.SetMaterialTerms(instanced: true, key.Unlit, key.Emission);
+                shader.SetMaterialTerms(instanced: true, IsTextured(texture), key.Unlit, key.Emission);
                 instancedMaterial.Maps[0].Texture.Id = texture;
                 instancedMaterial.Maps[0].Color = Raylib_cs.Color.White;
                 fixed (Matrix4x4* m = batch.Instances)
@@ -100,7 +100,7 @@ public sealed unsafe class MeshBatcher : IDisposable
                 continue;
             }
 
-            shader.SetMaterialTerms(instanced: false, key.Unlit, key.Emission);
+            shader.SetMaterialTerms(instanced: false, IsTextured(texture), key.Unlit, key.Emission);
             plainMaterial.Maps[0].Texture.Id = texture;
             for (var i = 0; i < batch.Count; i++)
             {
@@ -123,8 +123,9 @@ public sealed unsafe class MeshBatcher : IDisposable
         foreach (var item in transparent)
         {
             var material = item.Material!;
-            shader.SetMaterialTerms(instanced: false, material.Shader == ShaderKind.Unlit, material.EmissionColor);
-            plainMaterial.Maps[0].Texture.Id = TextureIdOf(material);
+            var texture = TextureIdOf(material);
+            shader.SetMaterialTerms(instanced: false, IsTextured(texture), material.Shader == ShaderKind.Unlit, material.EmissionColor);
+            plainMaterial.Maps[0].Texture.Id = texture;
             DrawPlain(item.Mesh, InstanceMatrix(item.World, material.Color));
         }
 
@@ -132,34 +133,19 @@ public sealed unsafe class MeshBatcher : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Draws prepared instance matrices of one mesh at once (blob shadows); state such as blending is the caller's.</summary>
-    public void DrawInstances(GpuMesh mesh, uint textureId, bool unlit, ReadOnlySpan<Matrix4x4> instances)
+    /// <summary>Draws a merged mesh of world-space quads in one call, tinted by its vertex colours; state such as blending is the caller's.</summary>
+    public void DrawMerged(QuadBatchMesh quads, uint textureId, bool unlit)
     {
-        if (!mesh.IsDrawable || instances.IsEmpty)
+        if (quads.Count == 0)
         {
             return;
         }
 
-        if (UseInstancing && shader.IsValid)
-        {
-            shader.SetMaterialTerms(instanced: true, unlit, Engine.Color.Black);
-            instancedMaterial.Maps[0].Texture.Id = textureId;
-            instancedMaterial.Maps[0].Color = Raylib_cs.Color.White;
-            fixed (Matrix4x4* m = instances)
-            {
-                Raylib.DrawMeshInstanced(mesh.Mesh, instancedMaterial, m, instances.Length);
-            }
-
-            DrawCalls++;
-            return;
-        }
-
-        shader.SetMaterialTerms(instanced: false, unlit, Engine.Color.Black);
+        shader.SetMaterialTerms(instanced: false, IsTextured(textureId), unlit, Engine.Color.Black);
         plainMaterial.Maps[0].Texture.Id = textureId;
-        foreach (var m in instances)
-        {
-            DrawPlain(mesh, m);
-        }
+        plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        quads.Draw(plainMaterial);
+        DrawCalls++;
     }
 
     public void Dispose()
@@ -199,6 +185,9 @@ public sealed unsafe class MeshBatcher : IDisposable
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : b.Depth.CompareTo(a.Depth);
     }
+
+    /// <summary>raylib's 1×1 white texture samples as plain white, so the shader may skip sampling it.</summary>
+    private static bool IsTextured(uint textureId) => textureId != Rlgl.GetTextureIdDefault();
 
     private uint TextureIdOf(Material? material) =>
         material?.Texture is { } t ? resources.Get(t).Texture.Id : Rlgl.GetTextureIdDefault();
