@@ -3,17 +3,15 @@ using Tolvane.Game;
 
 namespace Tolvane.Desktop;
 
-/// <summary>
-/// Asks the game for the world the window opens on. Until the game builds its play scene this is a
-/// world with the game's services (music, sounds) and nothing to draw but the ground colour.
-/// </summary>
+/// <summary>Asks the game for the world the window opens on: the play scene at the saved level, or at <c>--level</c>.</summary>
 public static class GameBootstrap
 {
     public static World CreateWorld(LaunchOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed);
-        GameSetup.Install(world);
+        GameScene.Open(world, options.Level);
         return world;
     }
 }

@@ -22,8 +22,11 @@ public static class PlaySceneLayout
     /// <summary>Half height of the play camera's view before the framer widens it.</summary>
     public const float CameraOrthographicSize = 14f;
 
-    /// <summary>Same as the default level layout, so the scene ways already stand where a level puts them.</summary>
-    public const float WaySpacing = 2.2f;
+    /// <summary>
+    /// Same as the shipped level layout, so the scene ways already stand where a level puts them: a row of
+    /// four people at the way's column spacing is about three units wide, so lanes stand a little wider apart.
+    /// </summary>
+    public const float WaySpacing = 3.4f;
 
     /// <summary>The outer slots stand at the framer's baseline half width, so four slots need no extra zoom.</summary>
     public const float SlotSpacing = 4.2f;
@@ -32,7 +35,7 @@ public static class PlaySceneLayout
     /// A way's press area: a little narrower than the lane spacing so neighbouring lanes never overlap,
     /// reaching from just in front of the head row back past the longest lane the view shows.
     /// </summary>
-    public static readonly Vector3 WayColliderSize = new(2f, 0.5f, 16.5f);
+    public static readonly Vector3 WayColliderSize = new(3.2f, 0.5f, 16.5f);
 
     public static readonly Vector3 WayColliderCenter = new(0f, 0.25f, -7.75f);
 

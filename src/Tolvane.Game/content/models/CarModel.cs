@@ -71,6 +71,10 @@ public static class CarModel
 
         var seatsController = car.AddComponent<CarSeatController>();
         seatsController.boardingPoint = door.Transform;
+
+        // Buses drive along the road facing +x; the label's turn towards the camera keeps its yaw, so the
+        // label starts turned back a quarter so that it reads upright to the player.
+        seatsController.autoTextLocalEuler = new System.Numerics.Vector3(65f, -90f, 0f);
         var materials = car.AddComponent<CarGetMaterials>();
         var visual = car.AddComponent<CarVisual>();
         visual.carGetMaterials = materials;
