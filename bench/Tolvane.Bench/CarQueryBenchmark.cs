@@ -42,7 +42,7 @@ public class CarQueryBenchmark
             var color = (CarMaterialType)(1 + (i % 9));
             var car = new SceneObject("Car");
             var body = new SceneObject("Bus_Mini_Body", car.Transform).AddComponent<MeshRenderer>();
-            body.Mesh = CarKeyModel.Mesh;
+            body.Mesh = PeopleObstacleMeshes.LockBodyMesh;
             new SceneObject("Exhaust", car.Transform).AddComponent<ParticleSystem>();
             var seats = car.AddComponent<CarSeatController>();
             seats.Initialize(null, color, 40);

@@ -31,7 +31,7 @@ public sealed class CarQueueScene
             animator.AddParameter("PlayStopped", AnimatorParameterType.Trigger);
             animator.AddParameter("PlayGetPeople", AnimatorParameterType.Trigger);
             var body = new SceneObject("Bus_Mini_Body", car.Transform);
-            body.AddComponent<MeshRenderer>().Mesh = CarKeyModel.Mesh;
+            body.AddComponent<MeshRenderer>().Mesh = PeopleObstacleMeshes.LockBodyMesh;
             var door = new SceneObject("Door", car.Transform);
             door.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
             car.AddComponent<CarSeatController>().boardingPoint = door.Transform;

@@ -38,7 +38,7 @@ internal sealed class SeatCarFixture
 
     public Template SparkleTemplate { get; }
 
-    public static Mesh BoxMesh => CarKeyModel.Mesh;
+    public static Mesh BoxMesh => PeopleObstacleMeshes.LockBodyMesh;
 
     public CarSeatController CreateCar(bool withSparkle = false, bool withAnimator = true)
     {
