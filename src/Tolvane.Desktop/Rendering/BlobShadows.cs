@@ -25,6 +25,7 @@ public sealed unsafe class BlobShadows : IDisposable
     private readonly Engine.Texture disc;
     private readonly GpuResources resources;
     private readonly QuadBatchMesh quads = new();
+    private readonly ShadowShader shader = new();
 
     public BlobShadows(GpuResources resources)
     {
@@ -63,13 +64,25 @@ public sealed unsafe class BlobShadows : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        batcher.DrawMerged(quads, texture, unlit: true);
+        if (shader.IsValid)
+        {
+            shader.Draw(quads, texture);
+        }
+        else
+        {
+            batcher.DrawMerged(quads, texture, unlit: true);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose() => quads.Dispose();
+    public void Dispose()
+    {
+        quads.Dispose();
+        shader.Dispose();
+    }
 
     /// <summary>A white disc whose alpha falls off smoothly from the centre, so the tint alone sets the darkness.</summary>
     private static Engine.Texture BuildDisc()
