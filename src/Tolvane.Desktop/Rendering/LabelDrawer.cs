@@ -135,7 +135,7 @@ public sealed class LabelDrawer
         state.FontSize = size;
     }
 
-    private static (int Column, int Row) Anchor(TextMeshAlignment a) => ((int)a % 3, (int)a / 3);
+    private static (int Column, int Row) Anchor(TextAlignment a) => ((int)a % 3, (int)a / 3);
 
     private void Forget()
     {

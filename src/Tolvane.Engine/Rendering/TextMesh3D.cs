@@ -18,7 +18,7 @@ public sealed class TextMesh3D : Renderer, IColorTarget, IAlphaTarget
     private float fontSizeMax = 10f;
     private float characterSize = 0.1f;
     private Vector2 boxSize = new(20f, 5f);
-    private TextMeshAlignment alignment = TextMeshAlignment.Center;
+    private TextAlignment alignment = TextAlignment.Center;
     private bool wordWrap = true;
     private bool autoSize;
     private bool bold;
@@ -70,7 +70,7 @@ public sealed class TextMesh3D : Renderer, IColorTarget, IAlphaTarget
         set => Change(ref boxSize, Vector2.Max(value, Vector2.Zero));
     }
 
-    public TextMeshAlignment Alignment
+    public TextAlignment Alignment
     {
         get => alignment;
         set => Change(ref alignment, value);

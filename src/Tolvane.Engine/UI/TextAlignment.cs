@@ -1,6 +1,6 @@
 namespace Tolvane.Engine;
 
-/// <summary>Where a text block sits in its rectangle, and how its lines line up.</summary>
+/// <summary>Where a text block sits in its rectangle (a UI text) or box (a 3D label), and how its lines line up.</summary>
 public enum TextAlignment
 {
     TopLeft = 0,

@@ -390,7 +390,7 @@ public sealed class CarSeatController : Component
             node.Transform.LocalRotation = Rotation.Euler(autoTextLocalEuler.X, autoTextLocalEuler.Y, autoTextLocalEuler.Z);
             node.Transform.LocalScale = Vector3.One;
             var label = node.AddComponent<TextMesh3D>();
-            label.Alignment = TextMeshAlignment.Center;
+            label.Alignment = TextAlignment.Center;
             label.FontSize = autoTextFontSize;
             label.Color = Color.White;
             label.WordWrap = false;

@@ -47,7 +47,7 @@ public sealed class PeopleObstacleBadge : Component
         var node = new SceneObject(LabelName, Transform) { Layer = PeopleObstacleVisuals.IgnoreRaycastLayer };
         var text = node.AddComponent<TextMesh3D>();
         text.FontSize = LabelFontSize;
-        text.Alignment = TextMeshAlignment.Center;
+        text.Alignment = TextAlignment.Center;
         text.WordWrap = false;
         text.BoxSize = LabelBox;
         node.AddComponent<BillboardToCamera>().mode = BillboardMode.FullBillboard;

@@ -142,7 +142,7 @@ public sealed class PeopleSlotLockVisual : Component
             node.Transform.LocalPosition = CountLocalPosition;
             var text = node.AddComponent<TextMesh3D>();
             text.Bold = true;
-            text.Alignment = TextMeshAlignment.Center;
+            text.Alignment = TextAlignment.Center;
             text.AutoSize = true;
             text.FontSizeMin = 2f;
             text.FontSizeMax = 7f;

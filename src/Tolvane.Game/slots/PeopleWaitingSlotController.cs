@@ -507,7 +507,7 @@ public sealed partial class PeopleWaitingSlotController : Component
             obj.Transform.LocalRotation = Rotation.Euler(occupancyTextLocalEuler.X, occupancyTextLocalEuler.Y, occupancyTextLocalEuler.Z);
             obj.Transform.LocalScale = Vector3.One;
             var text = obj.AddComponent<TextMesh3D>();
-            text.Alignment = TextMeshAlignment.Center;
+            text.Alignment = TextAlignment.Center;
             text.FontSize = occupancyTextFontSize;
             text.Color = Color.White;
             text.WordWrap = false;

@@ -23,7 +23,7 @@ public sealed class ObstacleVisualBadgeTests
         var label = badge.Label!;
         Assert.Equal(PeopleObstacleBadge.LabelName, label.SceneObject.Name);
         Assert.Equal(PeopleObstacleVisuals.IgnoreRaycastLayer, label.SceneObject.Layer);
-        Assert.Equal((8f, TextMeshAlignment.Center, false, new Vector2(6f, 2.2f)), (label.FontSize, label.Alignment, label.WordWrap, label.BoxSize));
+        Assert.Equal((8f, TextAlignment.Center, false, new Vector2(6f, 2.2f)), (label.FontSize, label.Alignment, label.WordWrap, label.BoxSize));
         Assert.True(label.Bold);
         Assert.Equal(BillboardMode.FullBillboard, label.SceneObject.GetComponent<BillboardToCamera>()!.mode);
         Assert.Equal(("LINK 8", Color.Red), (badge.Text, label.Color));

@@ -48,7 +48,7 @@ public static class IceBlockModel
         label.BoxSize = CountBox;
         label.Bold = true;
         label.WordWrap = false;
-        label.Alignment = TextMeshAlignment.Center;
+        label.Alignment = TextAlignment.Center;
         label.Color = CountColor;
         count.AddComponent<BillboardToCamera>().mode = BillboardMode.FullBillboard;
 
