@@ -17,6 +17,12 @@ public sealed class PlaySceneBuilder
     /// <summary>Used when the configuration brings no car template of its own.</summary>
     public Template CarTemplate { get; init; } = PlaceholderTemplates.Car();
 
+    /// <summary>
+    /// Used when the configuration brings no ice block of its own. Without one a frozen way would not
+    /// freeze at all, so the headless scene gets the real block too.
+    /// </summary>
+    public Template IceTemplate { get; init; } = IceBlockModel.Template();
+
     /// <summary>Builds the scene into <paramref name="world"/> for <paramref name="config"/>; no level is loaded yet.</summary>
     public PlayScene Build(World world, PeopleGridConfigSO config)
     {
@@ -24,6 +30,7 @@ public sealed class PlaySceneBuilder
         ArgumentNullException.ThrowIfNull(config);
         world.MakeCurrent();
         config.carPrefab ??= CarTemplate;
+        config.iceMechanicPrefab ??= IceTemplate;
 
         var ways = BuildWays(world);
         var slotRoot = world.CreateObject(PeopleLevelController.SlotRootName);

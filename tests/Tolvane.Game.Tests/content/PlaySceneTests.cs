@@ -116,4 +116,23 @@ public sealed class PlaySceneTests
         Assert.Equal(1, scene.Controller.RuntimeWays[0].RowCount);
         Assert.Equal(8, scene.CarQueue.HeadCar!.AvailableSeatCount);
     }
+
+    [Fact]
+    public void A_frozen_way_in_the_built_scene_is_iced_over_and_refuses_its_tap()
+    {
+        var level = Level(3);
+        level.ways[2].iceMechanic = new IceMechanicData { enabled = true, requiredCarDepartures = 1 };
+        var scene = Build(level);
+        scene.Controller.LoadLevel(1);
+        scene.Controller.BeginGameplay();
+        var way = scene.Controller.RuntimeWays[2];
+        var screen = scene.Camera.WorldToScreenPoint(way.Transform.Position);
+
+        scene.World.Input.Feed(new Vector2(screen.X, screen.Y), down: true);
+        scene.World.Step(1f / 60f);
+
+        Assert.Single(scene.Controller.ActiveIceMechanics);
+        Assert.Equal(1, way.RowCount);
+        Assert.Equal(12, scene.CarQueue.HeadCar!.AvailableSeatCount);
+    }
 }

@@ -23,9 +23,9 @@ public static class IceBlockModel
 
     private const float CornerRadius = 0.18f;
     private const float BevelRadius = 0.12f;
-    private const float CountFontSize = 6f;
-    private static readonly Vector2 CountBox = new(1.6f, 1f);
-    private static readonly Color CountColor = new(0.16f, 0.3f, 0.5f);
+    private const float CountFontSize = 10f;
+    private static readonly Vector2 CountBox = new(2f, 1.4f);
+    private static readonly Color CountColor = new(0.08f, 0.22f, 0.42f);
 
     public static Template Template() => Template(DefaultSize, DefaultRowOffset);
 

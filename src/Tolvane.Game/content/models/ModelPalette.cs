@@ -30,9 +30,12 @@ public static class ModelPalette
     public static readonly Color SlotMat = new(0.93f, 0.92f, 0.97f);
     public static readonly Color SlotRim = new(0.62f, 0.64f, 0.8f);
 
-    /// <summary>Ice: pale cyan, a quarter see-through so the people frozen inside still show.</summary>
-    public static readonly Color Ice = new(0.8f, 0.94f, 1f, 0.74f);
-    public static readonly Color IceEdge = new(0.95f, 0.99f, 1f, 0.8f);
+    /// <summary>
+    /// Ice: a clear sky cyan, a little see-through so the people frozen inside still show. Paler tints
+    /// vanish against the cream lanes.
+    /// </summary>
+    public static readonly Color Ice = new(0.42f, 0.78f, 1f, 0.8f);
+    public static readonly Color IceEdge = new(0.88f, 0.97f, 1f, 0.92f);
     public static readonly Color IceGlow = new(0.12f, 0.18f, 0.24f);
 
     public static readonly Color Hidden = new(0.15f, 0.15f, 0.21f);

@@ -43,6 +43,12 @@ public static class PersonModel
 
     private const float SymbolScale = 0.28f;
 
+    /// <summary>
+    /// The figure is modelled at unit size and drawn larger: from the play camera a unit figure in a
+    /// lane of rows of four reads as dots. Rows stand 0.82 apart, so this still leaves a gap.
+    /// </summary>
+    public const float RigScale = 1.3f;
+
     // One soft blob under the body, a little wider than the figure so it grounds the feet too.
     private static readonly Vector2 ShadowSize = new(0.62f, 0.56f);
 
@@ -53,6 +59,7 @@ public static class PersonModel
     {
         var person = new SceneObject(Name, parent);
         var rig = new SceneObject(RigName, person.Transform);
+        rig.Transform.LocalScale = new Vector3(RigScale);
 
         var body = AddPart(BodyName, rig.Transform, PersonMeshes.Body, Vector3.Zero);
         body.CastShadow = true;

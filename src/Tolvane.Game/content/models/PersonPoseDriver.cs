@@ -149,12 +149,12 @@ public sealed class PersonPoseDriver : Component
 
         var (sin, cos) = MathF.SinCos(walkPhase);
         var bob = (MathF.Abs(sin) * BobHeight * walkWeight) - (MathF.Abs(fall) * FallDip);
-        rig.LocalPosition = new Vector3(0f, bob, 0f);
+        rig.LocalPosition = new Vector3(0f, bob * PersonModel.RigScale, 0f);
         rig.LocalRotation = Rotation.Euler(pitch, 0f, roll);
 
         var calm = (1f - walkWeight) * (1f - MathF.Min(MathF.Abs(fall), 1f));
         var breath = MathF.Sin(MathF.Tau * (source.StateTime(0) + breathOffset) / PersonModel.IdleLength) * BreatheStretch * calm;
-        rig.LocalScale = new Vector3(1f - (breath * 0.5f), 1f + breath, 1f - (breath * 0.5f));
+        rig.LocalScale = PersonModel.RigScale * new Vector3(1f - (breath * 0.5f), 1f + breath, 1f - (breath * 0.5f));
 
         var active = walkWeight > 0f || fall != 0f;
         if (active || jointsPosed)
