@@ -100,6 +100,7 @@ public sealed class DesktopApp
     private int Loop(GameWindow window, FrameRenderer renderer, World world)
     {
         var feeder = new PointerFeeder();
+        var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
         var wasFocused = window.IsFocused;
         var paused = false;
@@ -142,6 +143,7 @@ public sealed class DesktopApp
             else
             {
                 feeder.Feed(world, layout, pixelsPerPoint);
+                taps?.Feed(world);
                 var dt = scripted ? ScriptedDeltaTime : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;
                 frameTarget = target;

@@ -23,5 +23,8 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Lane presses on a schedule ("W@T,…"), checked when read; null presses nothing.</summary>
+    public string? Taps { get; init; }
+
     public bool ShowHelp { get; init; }
 }

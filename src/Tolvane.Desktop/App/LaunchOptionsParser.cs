@@ -21,6 +21,8 @@ public static class LaunchOptionsParser
           --frames N         draw N frames, then close
           --screenshot PATH  save the last frame drawn as a PNG file
           --size WxH         window size in pixels (default 540x960)
+          --taps SCRIPT      press lanes on a schedule: W@T,... presses way W (from 0,
+                             left to right) at game time T seconds
           --help             show this text
         """;
 
@@ -46,7 +48,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -123,6 +125,14 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { ScreenshotPath = value };
+                return true;
+            case "--taps":
+                if (ScriptedTaps.Parse(value, out error) is null)
+                {
+                    return false;
+                }
+
+                next = current with { Taps = value };
                 return true;
             default:
                 if (!TryParseSize(value, out var width, out var height))
