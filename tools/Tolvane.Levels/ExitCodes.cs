@@ -6,6 +6,9 @@ public static class ExitCodes
     /// <summary>The command ran (for simulate: whatever the level's outcome).</summary>
     public const int Ok = 0;
 
+    /// <summary>solve found no win; validate found a level that fails.</summary>
+    public const int NotSolved = 1;
+
     public const int BadArguments = 2;
 
     public const int UnplayableLevelFile = 3;

@@ -5,8 +5,11 @@ public static class LevelTool
 {
     public const string Usage =
         "usage: Tolvane.Levels simulate --levels FILE --level N --taps SCRIPT [--seed S] [--dt SECONDS] [--max-seconds T]\n"
+        + "       Tolvane.Levels solve --levels FILE --level N\n"
+        + "       Tolvane.Levels validate --levels FILE [--seed S]\n"
         + "  SCRIPT: comma-separated steps: W (press way W once nothing moves), W@T (press way W at game time T),\n"
-        + "          hold:W:D (press way W once nothing moves and hold it for D seconds); ways count from 0, left to right";
+        + "          hold:W:D (press way W once nothing moves and hold it for D seconds); ways count from 0, left to right\n"
+        + "  solve prints a winning SCRIPT (exit 1 when none is found); validate checks every level (exit 1 when any fails)";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -20,14 +23,19 @@ public static class LevelTool
                 throw ToolFailure.BadArguments("no command given");
             }
 
-            if (args[0] != SimulateCommand.Name)
+            var rest = args.Skip(1).ToList();
+            switch (args[0])
             {
-                throw ToolFailure.BadArguments($"unknown command \"{args[0]}\"");
+                case SimulateCommand.Name:
+                    SimulateCommand.Run(SimulateOptions.Parse(rest), output, error);
+                    return ExitCodes.Ok;
+                case SolveCommand.Name:
+                    return SolveCommand.Run(SolveOptions.Parse(rest), output, error);
+                case ValidateCommand.Name:
+                    return ValidateCommand.Run(ValidateOptions.Parse(rest), output, error);
+                default:
+                    throw ToolFailure.BadArguments($"unknown command \"{args[0]}\"");
             }
-
-            var options = SimulateOptions.Parse(args.Skip(1).ToList());
-            SimulateCommand.Run(options, output, error);
-            return ExitCodes.Ok;
         }
         catch (ToolFailure failure)
         {
