@@ -7,13 +7,16 @@ using Tolvane.Engine;
 
 // Frame-time harness: our renderer against a bare raylib loop drawing the same meshes, in one window.
 // Prints median and 99th-percentile frame times, their ratio, managed bytes per frame and start-up time.
-// The two loops take turns in blocks, so a load that comes and goes on the machine falls on both alike.
+// The two loops take turns in blocks over several rounds, so a load that comes and goes on the machine
+// falls on both alike; the lowest round median of each is the figure least spoiled by that load.
 const int Warmup = 120;
-const int Measured = 600;
+const int Rounds = 6;
+const int FramesPerRound = 300;
 const int Block = 10;
 
 // Arguments: an optional screenshot path, and --profile to time each pass on its own as well;
-// "compare A.png B.png" to print how far two screenshots differ; "fixture PATH" to save the window test's scene.
+// "compare A.png B.png" to print how far two screenshots differ; "fixture PATH" to save the window test's scene;
+// "sheet PATH" to save text at many sizes, panels and a sprite, unfiltered, for a close look.
 if (args.Length == 3 && args[0] == "compare")
 {
     return ImageDiff.Run(args[1], args[2]);
@@ -22,6 +25,11 @@ if (args.Length == 3 && args[0] == "compare")
 if (args.Length == 2 && args[0] == "fixture")
 {
     return FixtureShot.Run(args[1]);
+}
+
+if (args.Length == 2 && args[0] == "sheet")
+{
+    return UiSheet.Run(args[1]);
 }
 
 var profile = args.Contains("--profile");
@@ -52,7 +60,7 @@ Action oursFrame = () =>
 
 // The bare loop: the same meshes, one DrawMesh each with raylib's default material, the HUD drawn with direct calls.
 using var bareLoop = new BareLoop();
-var (ours, bare) = MeasureInterleaved(oursFrame, bareLoop.Frame, Block);
+var (ours, bare) = new Interleaved(Rounds, FramesPerRound, Block, Warmup).Measure(oursFrame, bareLoop.Frame);
 if (screenshot is not null)
 {
     ScreenshotWriter.Save(renderer, world, 540, 960, screenshot);
@@ -65,44 +73,17 @@ if (profile)
 
 var startup = StartToFirstFrame();
 Console.WriteLine($"Scene: {BenchScene.People} people, {BenchScene.Cars} cars, road, HUD of 6 panels, 6 texts and a radial fill; 540x960 under {Environment.GetEnvironmentVariable("DISPLAY")}");
-Console.WriteLine($"Our renderer : median {ours.Median:0.000} ms, p99 {ours.P99:0.000} ms, {ours.BytesPerFrame:0.0} managed bytes/frame (blob shadows included)");
-Console.WriteLine($"Bare raylib  : median {bare.Median:0.000} ms, p99 {bare.P99:0.000} ms, {bare.BytesPerFrame:0.0} managed bytes/frame (no shadows)");
-Console.WriteLine($"Ratio (ours / bare): median {ours.Median / bare.Median:0.00}, p99 {ours.P99 / bare.P99:0.00}");
+Console.WriteLine($"{Rounds} rounds of {FramesPerRound} frames each, in alternating blocks of {Block}");
+Print("Our renderer", ours, "blob shadows included");
+Print("Bare raylib ", bare, "no shadows");
+Console.WriteLine($"Ratio (ours / bare): median {ours.All.Median / bare.All.Median:0.00}, p99 {ours.All.P99 / bare.All.P99:0.00}, min of round medians {ours.MinOfMedians / bare.MinOfMedians:0.00}");
 Console.WriteLine($"Start to first frame (app process): {startup}");
 return 0;
 
-static (Timing Ours, Timing Bare) MeasureInterleaved(Action ours, Action bare, int block)
+static void Print(string name, Interleaved.Figures f, string note)
 {
-    for (var i = 0; i < Warmup; i++)
-    {
-        ours();
-        bare();
-    }
-
-    var oursTimes = new double[Measured];
-    var bareTimes = new double[Measured];
-    long oursBytes = 0, bareBytes = 0;
-    for (var done = 0; done < Measured; done += block)
-    {
-        oursBytes += TimeBlock(ours, oursTimes, done, Math.Min(block, Measured - done));
-        bareBytes += TimeBlock(bare, bareTimes, done, Math.Min(block, Measured - done));
-    }
-
-    return (Timing.Of(oursTimes, oursBytes), Timing.Of(bareTimes, bareBytes));
-}
-
-// Times frames [first, first + count) into times; returns the managed bytes they allocated.
-static long TimeBlock(Action frame, double[] times, int first, int count)
-{
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = first; i < first + count; i++)
-    {
-        var start = Stopwatch.GetTimestamp();
-        frame();
-        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    return GC.GetAllocatedBytesForCurrentThread() - before;
+    var rounds = string.Join(" ", f.RoundMedians.Select(m => m.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+    Console.WriteLine($"{name} : median {f.All.Median:0.000} ms, p99 {f.All.P99:0.000} ms, min of round medians {f.MinOfMedians:0.000} ms, {f.All.BytesPerFrame:0.0} managed bytes/frame ({note}); round medians {rounds}");
 }
 
 static string StartToFirstFrame()

@@ -18,13 +18,12 @@ public sealed class CanvasPass : IRenderPass
 
     private readonly UiGraphicDrawer drawer;
     private readonly SpriteTextures sprites = new();
-    private readonly UiFont font;
+    private readonly UiShader shader = new();
     private readonly List<Canvas> order = new();
 
     public CanvasPass(UiFont font)
     {
-        this.font = font;
-        drawer = new UiGraphicDrawer(font, sprites);
+        drawer = new UiGraphicDrawer(font, sprites, shader);
     }
 
     public void Draw(World world, in RenderTarget target)
@@ -44,7 +43,7 @@ public sealed class CanvasPass : IRenderPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        font.Begin();
+        shader.Begin();
         var overlay = true;
         SetOverlayMatrices(screen);
         foreach (var canvas in order)
@@ -74,12 +73,16 @@ public sealed class CanvasPass : IRenderPass
             DrawTree(canvas.Transform, canvas, 1f);
         }
 
-        font.End();
+        shader.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => sprites.Dispose();
+    public void Dispose()
+    {
+        sprites.Dispose();
+        shader.Dispose();
+    }
 
     /// <summary>Overlay canvases put screen pixels (origin bottom-left, y up) in world units.</summary>
     private static void SetOverlayMatrices(Vector2 screen)

@@ -9,9 +9,10 @@ namespace Tolvane.Desktop;
 /// aligned, auto-sized when asked), in the label's own x-y plane, read from the side its −z faces.
 /// Layouts are kept per label and redone only when the label's version moves.
 /// </summary>
-public sealed class LabelDrawer
+public sealed class LabelDrawer : IDisposable
 {
     private readonly UiFont font;
+    private readonly UiShader shader = new();
     private readonly Dictionary<TextMesh3D, LabelState> states = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextMesh3D> labels = new();
     private readonly List<TextMesh3D> gone = new();
@@ -23,6 +24,8 @@ public sealed class LabelDrawer
     }
 
     public void Clear() => labels.Clear();
+
+    public void Dispose() => shader.Dispose();
 
     public void Add(TextMesh3D label) => labels.Add(label);
 
@@ -37,13 +40,13 @@ public sealed class LabelDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        font.Begin();
+        shader.Begin();
         foreach (var label in labels)
         {
             DrawLabel(label);
         }
 
-        font.End();
+        shader.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -107,7 +110,7 @@ public sealed class LabelDrawer
             var m = scale * Matrix4x4.CreateTranslation(left, top - (i * lineHeight), 0f) * world;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
-            font.Draw(state.Text.Span.Slice(line.Start, line.Length), Vector2.Zero, font.BaseSize, color);
+            font.Draw(state.Text.Span.Slice(line.Start, line.Length), Vector2.Zero, font.BaseSize, color, font.IsSdf ? UiShader.Text : UiShader.Plain);
             Rlgl.PopMatrix();
         }
     }

@@ -71,6 +71,7 @@ public sealed class ScenePass : IRenderPass
     {
         batcher.Dispose();
         shadows.Dispose();
+        labels.Dispose();
         shader.Dispose();
     }
 

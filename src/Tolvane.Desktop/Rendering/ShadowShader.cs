@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Tolvane.Desktop;
 
 /// <summary>
-/// The blob shadows' own shading: the disc texture times the vertex tint and nothing else. The lit
-/// shader's unlit path gives the same pixels, but a software GL still pays per fragment for its
-/// normal, its uniform branches and its extra terms, and the shadows cover many pixels.
+/// The blob shadows' own shading: the soft disc worked out from the texture coordinates, times the vertex
+/// tint, and nothing else. The lit shader's unlit path with the disc texture gives the same pixels, but
+/// a software GL pays per fragment for a texture fetch and for that shader's extra terms, and the
+/// shadows cover many pixels.
 /// </summary>
 public sealed unsafe class ShadowShader : IDisposable
 {
@@ -29,11 +30,12 @@ public sealed unsafe class ShadowShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragColor * texture(texture0, fragTexCoord);
+            // The disc texture's profile: full from the centre to 0.3 of the radius, then a smooth fall to the rim.
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.3, 1.0, r)));
         }
         """;
 
@@ -53,7 +55,7 @@ public sealed unsafe class ShadowShader : IDisposable
     /// <summary>False when the GL driver refused the shader; the caller then draws with the lit shader.</summary>
     public bool IsValid { get; }
 
-    /// <summary>Draws the quads with the texture <paramref name="textureId"/>; state such as blending is the caller's.</summary>
+    /// <summary>Draws the quads; the disc texture <paramref name="textureId"/> stays bound though this shader works the disc out itself. State such as blending is the caller's.</summary>
     public void Draw(QuadBatchMesh quads, uint textureId)
     {
         material.Maps[0].Texture.Id = textureId;

@@ -9,24 +9,29 @@ namespace Tolvane.Desktop;
 /// <summary>
 /// Draws one UI graphic in its element's local units (origin at the pivot, y up) under the element's
 /// world matrix: rounded panels with an inner outline, sprites (stretched or fitted), horizontal,
-/// vertical and radial fills, and text lines with an optional outline. Everything goes through raylib's
-/// batch, so a screen of UI is a handful of GL calls.
+/// vertical and radial fills, and text lines with an optional outline. Panels and outlined text are one
+/// quad each through the flat shader; everything goes through raylib's batch, so a screen of UI is a
+/// handful of GL calls.
 /// </summary>
 public sealed class UiGraphicDrawer
 {
     private const int Triangles = 4; // RL_TRIANGLES
 
-    /// <summary>Outline text is stamped this many times around the glyphs.</summary>
+    private const int Quads = 7; // RL_QUADS
+
+    /// <summary>The pixel font has no field: its outline is stamped this many times around the glyphs.</summary>
     private static readonly Vector2[] OutlineOffsets = BuildOutlineOffsets(8);
 
     private readonly UiFont font;
     private readonly SpriteTextures sprites;
+    private readonly UiShader shader;
     private int[] codepoints = new int[64];
 
-    public UiGraphicDrawer(UiFont font, SpriteTextures sprites)
+    public UiGraphicDrawer(UiFont font, SpriteTextures sprites, UiShader shader)
     {
         this.font = font;
         this.sprites = sprites;
+        this.shader = shader;
     }
 
     public void DrawImage(Image image, float alpha)
@@ -80,6 +85,10 @@ public sealed class UiGraphicDrawer
         var lead = (lineHeight - size) * 0.5f;
         var fill = FrameRenderer.ToRaylib(color);
         var outline = text.OutlineWidth > 0f ? FrameRenderer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha)) : default;
+        var stamped = text.OutlineWidth > 0f && !font.IsSdf;
+        var slot = !font.IsSdf ? UiShader.Plain
+            : text.OutlineWidth > 0f ? shader.TextSlot(font.OutlineEdge(text.OutlineWidth, size), outline)
+            : UiShader.Text;
         var lines = text.Lines;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -95,35 +104,70 @@ public sealed class UiGraphicDrawer
             var span = codepoints.AsSpan(0, count);
             Rlgl.PushMatrix();
             Rlgl.Scalef(1f, -1f, 1f);
-            if (text.OutlineWidth > 0f)
+            if (stamped)
             {
                 foreach (var o in OutlineOffsets)
                 {
-                    font.Draw(span, top + (o * text.OutlineWidth), size, outline);
+                    font.Draw(span, top + (o * text.OutlineWidth), size, outline, slot);
                 }
             }
 
-            font.Draw(span, top, size, fill);
+            font.Draw(span, top, size, fill, slot);
             Rlgl.PopMatrix();
         }
     }
 
     /// <summary>A rectangle, rounded when asked, its outline drawn inside the edge so the panel keeps its size.</summary>
-    private static void DrawPanel(UiRect rect, PanelStyle style, Engine.Color color, float alpha)
+    private void DrawPanel(UiRect rect, PanelStyle style, Engine.Color color, float alpha)
     {
-        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         var fill = FrameRenderer.ToRaylib(color);
-        if (style.HasOutline)
+        var outline = style.HasOutline ? FrameRenderer.ToRaylib(style.OutlineColor.WithAlpha(style.OutlineColor.A * alpha)) : default;
+        var half = rect.Size * 0.5f;
+        var radius = Math.Clamp(style.CornerRadius, 0f, MathF.Min(half.X, half.Y));
+        var width = style.HasOutline ? MathF.Min(style.OutlineWidth, MathF.Min(half.X, half.Y)) : 0f;
+        if (radius <= 0f && width <= 0f)
         {
-            var outline = FrameRenderer.ToRaylib(style.OutlineColor.WithAlpha(style.OutlineColor.A * alpha));
-            Rounded(r, style.CornerRadius, outline);
-            var w = MathF.Min(style.OutlineWidth, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            r = new Rectangle(rect.X + w, rect.Y + w, rect.Width - (2f * w), rect.Height - (2f * w));
-            Rounded(r, MathF.Max(style.CornerRadius - w, 0f), fill);
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), fill);
             return;
         }
 
-        Rounded(r, style.CornerRadius, fill);
+        if (!shader.IsValid)
+        {
+            DrawPanelWithShapes(rect, radius, width, fill, outline);
+            return;
+        }
+
+        // One quad; the shader cuts the corners and paints the outline from the distance to the edge.
+        var u = UiShader.SlotOffset(shader.PanelSlot(half, radius, width, outline));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u, 0f);
+        Rlgl.Vertex2f(rect.X, rect.Y);
+        Rlgl.TexCoord2f(u + 1f, 0f);
+        Rlgl.Vertex2f(rect.XMax, rect.Y);
+        Rlgl.TexCoord2f(u + 1f, 1f);
+        Rlgl.Vertex2f(rect.XMax, rect.YMax);
+        Rlgl.TexCoord2f(u, 1f);
+        Rlgl.Vertex2f(rect.X, rect.YMax);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The same panel from raylib's triangles, for a driver that refused the flat shader.</summary>
+    private static void DrawPanelWithShapes(UiRect rect, float radius, float width, Raylib_cs.Color fill, Raylib_cs.Color outline)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (width > 0f)
+        {
+            Rounded(r, radius, outline);
+            r = new Rectangle(rect.X + width, rect.Y + width, rect.Width - (2f * width), rect.Height - (2f * width));
+            radius = MathF.Max(radius - width, 0f);
+        }
+
+        Rounded(r, radius, fill);
     }
 
     private static void Rounded(Rectangle r, float radius, Raylib_cs.Color color)

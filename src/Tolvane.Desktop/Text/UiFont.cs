@@ -7,49 +7,46 @@ namespace Tolvane.Desktop;
 
 /// <summary>
 /// The game's one typeface: a signed-distance-field atlas of a system TrueType font, crisp from small
-/// labels to big titles, or raylib's built-in pixel font (with a warning) when no TrueType font loads.
-/// Drawing and measuring take null-terminated UTF-8, so per-frame text costs no marshalling.
+/// labels to big titles, its field wide enough for the flat shader to draw an outline in the same pass;
+/// or raylib's built-in pixel font (with a warning) when no TrueType font loads. Drawing and measuring
+/// take codepoints, and glyph quads go straight into raylib's batch, so per-frame text costs no marshalling.
 /// </summary>
 public sealed unsafe class UiFont : IDisposable
 {
     /// <summary>Glyph size in the atlas; with the distance field it scales cleanly up to about three times this.</summary>
     private const int AtlasGlyphSize = 56;
-    private const int AtlasPadding = 4;
+
+    /// <summary>Glyphs are rasterised this many times larger and their field taken from that.</summary>
+    private const int Supersample = 8;
+
+    /// <summary>Room between glyphs in the atlas, so filtering never reads a neighbour.</summary>
+    private const int AtlasPadding = 2;
+
+    /// <summary>Atlas pixels of distance the field holds each side of an edge: room for an outline of about a fifth of the size.</summary>
+    public const int FieldSpread = 12;
+
+    /// <summary>An outline stops this far short of the field's end, keeping room for its soft edge.</summary>
+    private const float OutlineMargin = 1.5f;
+
+    private const int Quads = 7; // RL_QUADS
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
-    // The field's edge sits at 0.5; fwidth keeps the edge one screen pixel soft at every size.
-    private const string SdfFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = texture(texture0, fragTexCoord).a;
-            float w = max(fwidth(d) * 0.75, 0.001);
-            float a = smoothstep(0.5 - w, 0.5 + w, d);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
-        }
-        """;
-
-    private Shader sdfShader;
-
     private readonly float[] latinAdvances = new float[256];
+    private readonly int[] latinIndices = new int[256];
     private readonly Dictionary<int, float> otherAdvances = new();
+    private readonly Dictionary<int, int> otherIndices = new();
 
-    private UiFont(Font font, bool isSdf, Shader shader, string description)
+    private UiFont(Font font, bool isSdf, string description)
     {
         Font = font;
         IsSdf = isSdf;
-        sdfShader = shader;
         Description = description;
         for (var c = 0; c < latinAdvances.Length; c++)
         {
             latinAdvances[c] = GlyphAdvance(c);
+            latinIndices[c] = GlyphIndex(c);
         }
 
         AdvanceAtBase = Advance;
@@ -85,18 +82,14 @@ public sealed unsafe class UiFont : IDisposable
             return Fallback();
         }
 
-        // raylib warns about every glyph whose field spills past the nominal size: expected, and harmless.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var font = LoadSdf(data);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font is not { } sdf)
         {
             Log.Warning($"The font '{path}' could not be loaded; text uses raylib's built-in pixel font.");
             return Fallback();
         }
 
-        var shader = Raylib.LoadShaderFromMemory((string?)null, SdfFragmentShader);
-        return new UiFont(sdf, true, shader, path);
+        return new UiFont(sdf, true, path);
     }
 
     /// <summary>Pixel size the glyph advances are kept at; layouts made at this size scale to any other.</summary>
@@ -124,35 +117,70 @@ public sealed unsafe class UiFont : IDisposable
         return w * size / BaseSize;
     }
 
-    /// <summary>Starts a run of text draws; every draw until <see cref="End"/> shares one shader state.</summary>
-    public void Begin()
+    /// <summary>
+    /// The field value where an outline <paramref name="width"/> pixels wide ends round text of
+    /// <paramref name="size"/> pixels, for <see cref="UiShader.TextSlot"/>; outlines wider than the field
+    /// holds are drawn as wide as it allows.
+    /// </summary>
+    public float OutlineEdge(float width, float size)
     {
-        if (IsSdf)
-        {
-            Raylib.BeginShaderMode(sdfShader);
-        }
+        var atlasWidth = MathF.Min(width * BaseSize / MathF.Max(size, 1e-3f), FieldSpread - OutlineMargin);
+        return 0.5f - (atlasWidth / (2f * FieldSpread));
     }
 
-    public void End()
-    {
-        if (IsSdf)
-        {
-            Raylib.EndShaderMode();
-        }
-    }
-
-    /// <summary>Draws one line with its top-left at <paramref name="topLeft"/> (y down); call between Begin and End.</summary>
-    public void Draw(ReadOnlySpan<int> codepoints, Vector2 topLeft, float size, RColor color)
+    /// <summary>
+    /// Queues one line with its top-left at <paramref name="topLeft"/> (y down) into raylib's batch, one quad
+    /// a glyph, in the flat shader's <paramref name="slot"/> (<see cref="UiShader.Text"/> or an outlined one;
+    /// <see cref="UiShader.Plain"/> for the pixel font).
+    /// </summary>
+    public void Draw(ReadOnlySpan<int> codepoints, Vector2 topLeft, float size, RColor color, int slot)
     {
         if (codepoints.IsEmpty)
         {
             return;
         }
 
-        fixed (int* p = codepoints)
+        var font = Font;
+        var scale = size / BaseSize;
+        var invWidth = 1f / font.Texture.Width;
+        var invHeight = 1f / font.Texture.Height;
+        var slotU = UiShader.SlotOffset(slot);
+        var x = topLeft.X;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(Quads);
+        foreach (var c in codepoints)
         {
-            Raylib.DrawTextCodepoints(Font, p, codepoints.Length, topLeft, size, SpacingFor(size), color);
+            if (c is not (' ' or '\t' or '\n'))
+            {
+                var index = IndexOf(c);
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                var x0 = x + (glyph.OffsetX * scale);
+                var y0 = topLeft.Y + (glyph.OffsetY * scale);
+                var x1 = x0 + (rec.Width * scale);
+                var y1 = y0 + (rec.Height * scale);
+                var u0 = (rec.X * invWidth) + slotU;
+                var u1 = ((rec.X + rec.Width) * invWidth) + slotU;
+                var v0 = rec.Y * invHeight;
+                var v1 = (rec.Y + rec.Height) * invHeight;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.Normal3f(0f, 0f, 1f);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(x1, y0);
+            }
+
+            x += Advance(c) * scale;
         }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
@@ -160,11 +188,9 @@ public sealed unsafe class UiFont : IDisposable
         if (IsSdf)
         {
             Raylib.UnloadFont(Font);
-            Raylib.UnloadShader(sdfShader);
         }
 
         Font = default;
-        sdfShader = default;
     }
 
     private float Advance(int codepoint)
@@ -183,6 +209,24 @@ public sealed unsafe class UiFont : IDisposable
         return a;
     }
 
+    private int IndexOf(int codepoint)
+    {
+        if ((uint)codepoint < (uint)latinIndices.Length)
+        {
+            return latinIndices[codepoint];
+        }
+
+        if (!otherIndices.TryGetValue(codepoint, out var index))
+        {
+            index = GlyphIndex(codepoint);
+            otherIndices[codepoint] = index;
+        }
+
+        return index;
+    }
+
+    private int GlyphIndex(int codepoint) => Font.GlyphCount > 0 && Font.Glyphs != null ? Raylib.GetGlyphIndex(Font, codepoint) : 0;
+
     /// <summary>The advance raylib's own text drawing uses, so measured and drawn widths agree.</summary>
     private float GlyphAdvance(int codepoint)
     {
@@ -197,42 +241,62 @@ public sealed unsafe class UiFont : IDisposable
         return (advance == 0 ? font.Recs[index].Width : advance) + SpacingFor(font.BaseSize);
     }
 
-    private static UiFont Fallback() => new(Raylib.GetFontDefault(), false, default, "raylib built-in font");
+    private static UiFont Fallback() => new(Raylib.GetFontDefault(), false, "raylib built-in font");
 
     private static Font? LoadSdf(byte[] data)
     {
         var codepoints = GlyphSet.Codepoints;
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cp = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(d, data.Length, AtlasGlyphSize, cp, codepoints.Length, FontType.Sdf);
-        }
-
+        var glyphs = SdfGlyphs.Load(data, codepoints, AtlasGlyphSize, Supersample, FieldSpread, out var fields);
         if (glyphs == null)
         {
             return null;
         }
 
+        // raylib packs the glyphs; the texture itself is made from the float fields at the places it chose.
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasGlyphSize, AtlasPadding, 1);
+        var packed = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasGlyphSize, AtlasPadding, 1);
+        var atlas = FieldAtlas(packed.Width, packed.Height, recs, fields);
+        Raylib.UnloadImage(packed);
         var font = new Font
         {
             BaseSize = AtlasGlyphSize,
             GlyphCount = codepoints.Length,
-            GlyphPadding = AtlasPadding,
+            GlyphPadding = 0, // each field image carries its own margin
             Glyphs = glyphs,
             Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Texture = atlas,
         };
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (!Raylib.IsFontValid(font))
+        if (!Raylib.IsFontValid(font) || atlas.Id == 0)
         {
             Raylib.UnloadFont(font);
             return null;
         }
 
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>A one-channel half-float texture holding every field at its packed place (0 elsewhere: far outside).</summary>
+    private static Texture2D FieldAtlas(int width, int height, Rectangle* recs, FieldImage[] fields)
+    {
+        var texels = (Half*)Raylib.MemAlloc((uint)(width * height * sizeof(Half)));
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
+            for (var y = 0; y < f.Height; y++)
+            {
+                var row = texels + ((y0 + y) * width) + x0;
+                for (var x = 0; x < f.Width; x++)
+                {
+                    row[x] = (Half)f.Values[(y * f.Width) + x];
+                }
+            }
+        }
+
+        var image = new Raylib_cs.Image { Data = texels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR16 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 }
