@@ -3,7 +3,10 @@ using Tolvane.Game;
 
 namespace Tolvane.Desktop;
 
-/// <summary>Asks the game for the world the window opens on: the play scene at the saved level, or at <c>--level</c>.</summary>
+/// <summary>
+/// Asks the game for the world the window opens on: the splash, which leads through the loading bar to the
+/// home screen; or, with <c>--level</c>, straight into that level.
+/// </summary>
 public static class GameBootstrap
 {
     public static World CreateWorld(LaunchOptions options)
@@ -11,7 +14,15 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed);
-        GameScene.Open(world, options.Level);
+        if (options.Level is { } level)
+        {
+            GameScene.Open(world, level);
+        }
+        else
+        {
+            GameScene.Launch(world);
+        }
+
         return world;
     }
 }

@@ -4,22 +4,68 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// The play scene the window opens on: the game's services, the scene built with the real person and
-/// car models, its looks, and the saved level (or the one asked for) loaded and playing. A missing or
-/// broken level file is reported and the scene still opens, empty, rather than failing the app.
+/// Puts the game together. <see cref="Launch"/> starts it as a player sees it: the splash, then the game
+/// scene ("MainGame") with its loading bar, which fades to the home screen, whose play button starts the
+/// saved level. <see cref="Open(World, int?)"/> opens the game scene straight into a level, skipping splash
+/// and home (the window's <c>--level</c>, tools and tests). A missing or broken level file is reported and
+/// the scene still opens, empty, rather than failing the app.
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Opens the game in <paramref name="world"/> with the game's own level file.</summary>
+    public const string MainGameSceneName = "MainGame";
+
+    /// <summary>Starts the game on the splash in a fresh <paramref name="world"/>; the splash loads the game scene when it ends.</summary>
+    public static LoadSplashScene Launch(World world) => Launch(world, ConfigAssets.LoadGridConfig);
+
+    /// <summary>As <see cref="Launch(World)"/>, with the level file read by <paramref name="loadConfig"/> when the game scene opens.</summary>
+    public static LoadSplashScene Launch(World world, Func<PeopleGridConfigSO?> loadConfig)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(loadConfig);
+        world.MakeCurrent();
+        SceneDirectory.For(world).Register(MainGameSceneName, w => OpenOnLoadingScreen(w, loadConfig()));
+        return SplashSceneBuilder.Build(world, MainGameSceneName);
+    }
+
+    /// <summary>
+    /// The game scene as the splash leaves it: the play scene with no level yet, the panels hidden, the loading
+    /// bar filling over it, and the advertising start-up.
+    /// </summary>
+    public static PlayScene OpenOnLoadingScreen(World world, PeopleGridConfigSO? config)
+    {
+        var scene = BuildGame(world, config);
+        var loading = LoadingScreenBuilder.Build(world);
+        TransitionManager.Instance!.loadingElementsToHide = [loading.SceneObject];
+        world.CreateObject(nameof(GameInitializer)).AddComponent<GameInitializer>();
+        return scene;
+    }
+
+    /// <summary>Opens the game in <paramref name="world"/> with the game's own level file, playing at once.</summary>
     public static PlayScene Open(World world, int? levelNumber = null) => Open(world, ConfigAssets.LoadGridConfig(), levelNumber);
 
     /// <summary>
     /// Opens the game in a fresh <paramref name="world"/> with <paramref name="config"/> (none when the
-    /// level file could not be read) at <paramref name="levelNumber"/>, else at the saved level.
+    /// level file could not be read), playing <paramref name="levelNumber"/>, else the saved level, with the HUD shown.
     /// </summary>
     public static PlayScene Open(World world, PeopleGridConfigSO? config, int? levelNumber = null)
     {
+        var scene = BuildGame(world, config);
+        if (scene.Controller.LevelCount > 0)
+        {
+            var level = StartLevel(scene.Controller, levelNumber);
+            scene.Controller.LoadLevel(level);
+            UiManager.Instance?.ShowPlaying();
+            scene.Controller.BeginGameplay();
+        }
+
+        return scene;
+    }
+
+    /// <summary>The play scene with its looks, the panels under their manager, the game manager and the fade.</summary>
+    private static PlayScene BuildGame(World world, PeopleGridConfigSO? config)
+    {
         ArgumentNullException.ThrowIfNull(world);
+        world.MakeCurrent();
         GameSetup.Install(world);
         if (config is null || config.LevelCount == 0)
         {
@@ -33,13 +79,10 @@ public static class GameScene
         }.Build(world, config ?? new PeopleGridConfigSO());
         PlaySceneLooks.Apply(scene);
 
-        if (scene.Controller.LevelCount > 0)
-        {
-            var level = StartLevel(scene.Controller, levelNumber);
-            scene.Controller.LoadLevel(level);
-            scene.Controller.BeginGameplay();
-        }
-
+        UiRootBuilder.Build(world);
+        var game = world.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
+        game.gameAssetManager.SoGameConfigs = ConfigAssets.LoadGameConfigs();
+        TransitionOverlayBuilder.Build(world);
         return scene;
     }
 

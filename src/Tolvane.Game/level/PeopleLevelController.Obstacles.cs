@@ -425,18 +425,19 @@ public sealed partial class PeopleLevelController
         EndLevel(false);
     }
 
-    // The HUD that hosts the badges is not there yet: until it is, a row shows no badge and hiding one
-    // finishes at once, so an expiry still ends the level.
-    private void ShowBatteryBadge(TimedWayRowState state, Vector2 screenPosition)
-    {
-        _ = state;
-        _ = screenPosition;
-    }
+    private void ShowBatteryBadge(TimedWayRowState state, Vector2 screenPosition) =>
+        FindHud()?.UpdateWayBattery(state.Id, screenPosition, state.RemainingTime, state.HudScale, state.OffsetY);
 
+    // Without a HUD there is no badge to hide: the handler still runs, so an expiry still ends the level.
     private void HideBatteryBadge(int id, bool animate, Action? onHidden)
     {
-        _ = id;
-        _ = animate;
-        onHidden?.Invoke();
+        var hud = FindHud();
+        if (hud is null)
+        {
+            onHidden?.Invoke();
+            return;
+        }
+
+        hud.HideWayBattery(id, animate, onHidden);
     }
 }

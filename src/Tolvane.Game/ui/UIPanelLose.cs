@@ -1,8 +1,247 @@
+using System.Globalization;
+using System.Numerics;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>The lose panel. Its continue and retry arrive with the result panels.</summary>
-public sealed class UIPanelLose : Component
+/// <summary>
+/// The lose popup: why the level was lost, how many cars were cleared, a retry, and after a timeout a
+/// continue with extra time paid in coins or with a rewarded advertisement. One action per showing.
+/// </summary>
+public sealed class UIPanelLose : UIPanelMiniPopup
 {
+    public const string TimeoutTitle = "TIME'S UP!";
+    public const string NoMovesTitle = "NO MOVES!";
+    public const float DefaultContinueSeconds = 30f;
+    public const int DefaultContinuePrice = 100;
+
+    // The refusal shake of the coin button, in design pixels and seconds.
+    public const float ShakeDemoPx = 7f;
+    public const float ShakeDuration = 0.32f;
+    public const int ShakeVibrato = 12;
+    public const float ShakeElasticity = 0.6f;
+
+    public Button? retryButton;
+    public Button? continueCoinsButton;
+    public Button? continueAdButton;
+    public Text? titleText;
+    public Text? continuePriceText;
+    public Text? continueLabelCoins;
+    public Text? continueLabelAd;
+    public Image? heroImage;
+    public Sprite? heroTimeout;
+    public Sprite? heroNoMoves;
+    public Image? progressFill;
+    public Text? progressText;
+    public SceneObject? continueRows;
+    public SceneObject? retryOnlyRow;
+    public Button? retryWideButton;
+    public bool hasSubmitted;
+    public float continueSeconds = DefaultContinueSeconds;
+    public int continuePrice = DefaultContinuePrice;
+
+    private readonly Action retryHandler;
+    private readonly Action coinsHandler;
+    private readonly Action adHandler;
+    private bool buttonsBound;
+
+    public UIPanelLose()
+    {
+        retryHandler = Retry;
+        coinsHandler = ContinueWithCoins;
+        adHandler = ContinueWithAd;
+    }
+
+    public override void Show()
+    {
+        BindButtons();
+        hasSubmitted = false;
+        var configs = GameManager.Instance?.AssetManager.SoGameConfigs;
+        continueSeconds = configs?.continueSeconds ?? DefaultContinueSeconds;
+        continuePrice = configs?.continueCoinPrice ?? DefaultContinuePrice;
+
+        var controller = FindLevelController();
+        var timeout = controller is not null && controller.LastLoseWasTimeout;
+        SetText(titleText, timeout ? TimeoutTitle : NoMovesTitle);
+        if (!heroImage.IsMissing() && (timeout ? heroTimeout : heroNoMoves) is { } hero)
+        {
+            heroImage!.Sprite = hero;
+        }
+
+        continueRows?.SetActive(timeout);
+        retryOnlyRow?.SetActive(!timeout);
+
+        var added = CountdownText.AddedSeconds(continueSeconds);
+        SetText(continueLabelCoins, added);
+        SetText(continueLabelAd, added);
+        SetText(continuePriceText, continuePrice.ToString(CultureInfo.InvariantCulture));
+
+        var progress = CarsClearedProgress.Of(controller?.DepartedCarCount ?? 0, controller?.TotalCarCount ?? 0);
+        if (!progressFill.IsMissing())
+        {
+            progressFill!.FillAmount = progress.Fill;
+        }
+
+        SetText(progressText, progress.Label);
+        SetButtonsInteractable(true);
+        base.Show();
+    }
+
+    /// <summary>The retry buttons and the close button: the same level again.</summary>
+    public void Retry()
+    {
+        if (hasSubmitted)
+        {
+            return;
+        }
+
+        hasSubmitted = true;
+        SetButtonsInteractable(false);
+        GameManager.Instance?.RestartCurrentLevel();
+    }
+
+    /// <summary>Pays the continue with coins; short of coins, the button shakes and nothing else happens.</summary>
+    public void ContinueWithCoins()
+    {
+        if (hasSubmitted)
+        {
+            return;
+        }
+
+        var before = DataManager.GetCoin();
+        if (before < continuePrice)
+        {
+            ShakeRefused(continueCoinsButton);
+            return;
+        }
+
+        DataManager.UpdateCoin(-continuePrice);
+        CloudCoinHud.PlaySpend(before, DataManager.GetCoin(), continuePrice);
+        if (!TryContinue())
+        {
+            // The level would not take the continue after all: the player keeps the coins.
+            DataManager.UpdateCoin(continuePrice);
+        }
+    }
+
+    /// <summary>
+    /// The continue offered for an advertisement. There is no advertising in the game yet, so the continue
+    /// is granted at once, as it is whenever no advertising facade exists.
+    /// </summary>
+    public void ContinueWithAd()
+    {
+        if (hasSubmitted)
+        {
+            return;
+        }
+
+        Continue();
+    }
+
+    public void Continue()
+    {
+        if (hasSubmitted)
+        {
+            return;
+        }
+
+        TryContinue();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnbindButtons();
+        base.OnDestroy();
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (!text.IsMissing())
+        {
+            text!.Value = value;
+        }
+    }
+
+    // Adds the seconds and hides the popup; a continue the level refuses (or no level at all) restarts it instead.
+    private bool TryContinue()
+    {
+        hasSubmitted = true;
+        SetButtonsInteractable(false);
+        var controller = FindLevelController();
+        if (controller is not null)
+        {
+            var granted = controller.TryContinueAfterTimeout(continueSeconds);
+            Hide();
+            if (granted)
+            {
+                World.FindObjectOfType<UiManager>(includeInactive: true)?.FindUIPanel<UIPanelGamePlay>()
+                    ?.PlayTimeAdded(CountdownText.AddedSeconds(continueSeconds));
+                return true;
+            }
+        }
+
+        GameManager.Instance?.RestartCurrentLevel();
+        return false;
+    }
+
+    private void ShakeRefused(Button? button)
+    {
+        if (button.IsMissing())
+        {
+            return;
+        }
+
+        var t = button!.Transform;
+        t.KillTweens(complete: true);
+        t.PunchPosition(new Vector3(CloudTheme.Px(ShakeDemoPx), 0f, 0f), ShakeDuration, ShakeVibrato, ShakeElasticity).SetUpdate(true);
+    }
+
+    private PeopleLevelController? FindLevelController() => World.FindObjectOfType<PeopleLevelController>();
+
+    private void BindButtons()
+    {
+        if (buttonsBound)
+        {
+            return;
+        }
+
+        buttonsBound = true;
+        retryButton?.OnClick.AddListener(retryHandler);
+        retryWideButton?.OnClick.AddListener(retryHandler);
+        closeButton?.OnClick.AddListener(retryHandler);
+        continueCoinsButton?.OnClick.AddListener(coinsHandler);
+        continueAdButton?.OnClick.AddListener(adHandler);
+    }
+
+    private void UnbindButtons()
+    {
+        if (!buttonsBound)
+        {
+            return;
+        }
+
+        buttonsBound = false;
+        retryButton?.OnClick.RemoveListener(retryHandler);
+        retryWideButton?.OnClick.RemoveListener(retryHandler);
+        closeButton?.OnClick.RemoveListener(retryHandler);
+        continueCoinsButton?.OnClick.RemoveListener(coinsHandler);
+        continueAdButton?.OnClick.RemoveListener(adHandler);
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        SetInteractable(retryButton, interactable);
+        SetInteractable(retryWideButton, interactable);
+        SetInteractable(continueCoinsButton, interactable);
+        SetInteractable(continueAdButton, interactable);
+        SetInteractable(closeButton, interactable);
+    }
+
+    private static void SetInteractable(Button? button, bool interactable)
+    {
+        if (!button.IsMissing())
+        {
+            button!.Interactable = interactable;
+        }
+    }
 }

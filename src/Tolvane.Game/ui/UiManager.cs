@@ -2,15 +2,209 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>The panel manager. Panels are its descendants; showing and hiding them arrives with the panel manager.</summary>
-public sealed class UiManager : Component
+/// <summary>
+/// The one place that knows every screen: the main panels (home, gameplay HUD), which replace each other,
+/// and the mini popups (win, lose, …), which open over them. Each is registered by its exact type; the first
+/// registration of a type wins. Set <see cref="listUIPanel"/> and <see cref="listUIMiniPanel"/> before the
+/// manager wakes, or call <see cref="BuildPanelCaches"/> and <see cref="PreInitializePanels"/> after changing them.
+/// </summary>
+public sealed class UiManager : KeldSingleton<UiManager>
 {
-    /// <summary>The panel of that type among the manager's descendants, inactive ones included.</summary>
-    public T? GetPanel<T>()
-        where T : Component => GetComponentInChildren<T>(includeInactive: true);
+    public UIPanelBase?[] listUIPanel = [];
+    public UIPanelMiniPopup?[] listUIMiniPanel = [];
 
-    public void ShowMiniPopup<T>()
+    private readonly Dictionary<Type, UIPanelBase> panelDictionary = new();
+    private readonly Dictionary<Type, UIPanelMiniPopup> panelMiniDictionary = new();
+
+    public IReadOnlyList<UIPanelBase?> ListUIPanel => listUIPanel;
+
+    public IReadOnlyList<UIPanelMiniPopup?> ListUIMiniPanel => listUIMiniPanel;
+
+    public void ShowPanel<T>()
         where T : Component
     {
+        if (Lookup<T>() is { } panel)
+        {
+            panel.Show();
+        }
+    }
+
+    public void HidePanel<T>(bool isDisableNow)
+        where T : Component
+    {
+        if (Lookup<T>() is not { } panel)
+        {
+            return;
+        }
+
+        if (isDisableNow)
+        {
+            panel.HideNow();
+        }
+        else
+        {
+            panel.Hide();
+        }
+    }
+
+    public T? FindUIPanel<T>()
+        where T : Component => TryGetPanel<T>(out var panel) ? panel : null;
+
+    public bool TryGetPanel<T>(out T? panel)
+        where T : Component
+    {
+        panel = panelDictionary.TryGetValue(typeof(T), out var found) && !found.IsDestroyed ? found as T : null;
+        return panel is not null;
+    }
+
+    public void ShowMiniPopup<T>()
+        where T : Component => LookupMini<T>()?.Show();
+
+    public void HideMiniPopup<T>()
+        where T : Component => LookupMini<T>()?.Hide();
+
+    public void HideMiniPopupNow<T>()
+        where T : Component => LookupMini<T>()?.HideNow();
+
+    public T? FindMiniUIPanel<T>()
+        where T : Component => TryGetMiniPanel<T>(out var panel) ? panel : null;
+
+    public bool TryGetMiniPanel<T>(out T? panel)
+        where T : Component
+    {
+        panel = panelMiniDictionary.TryGetValue(typeof(T), out var found) && !found.IsDestroyed ? found as T : null;
+        return panel is not null;
+    }
+
+    /// <summary>
+    /// The registered panel or popup of that type; else one among the manager's descendants, inactive ones
+    /// included (screen elements that are not panels, and scenes whose lists are not filled in).
+    /// </summary>
+    public T? GetPanel<T>()
+        where T : Component =>
+        FindUIPanel<T>() ?? FindMiniUIPanel<T>() ?? GetComponentInChildren<T>(includeInactive: true);
+
+    /// <summary>The home panel hidden at once, then the gameplay HUD shown.</summary>
+    public void ShowPlaying()
+    {
+        HidePanel<UIPanelHome>(true);
+        ShowPanel<UIPanelGamePlay>();
+    }
+
+    /// <summary>The gameplay HUD hidden at once, then the home panel shown.</summary>
+    public void ShowHome()
+    {
+        HidePanel<UIPanelGamePlay>(true);
+        ShowPanel<UIPanelHome>();
+    }
+
+    public void HideAllMiniPopupsNow()
+    {
+        foreach (var popup in panelMiniDictionary.Values)
+        {
+            if (!popup.IsDestroyed)
+            {
+                popup.HideNow();
+            }
+        }
+    }
+
+    public void BuildPanelCaches()
+    {
+        panelDictionary.Clear();
+        panelMiniDictionary.Clear();
+        RegisterPanels(listUIPanel, panelDictionary, "main panel");
+        RegisterPanels(listUIMiniPanel, panelMiniDictionary, "mini popup");
+    }
+
+    /// <summary>Sets up every popup once at start-up, so none does its first-time work while it opens.</summary>
+    public void PreInitializePanels()
+    {
+        foreach (var popup in listUIMiniPanel)
+        {
+            if (popup is null || popup.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (popup is IPopupEarlyInitializer early)
+            {
+                if (!early.IsInitialized)
+                {
+                    early.EarlyInitialize();
+                }
+            }
+            else
+            {
+                // On and straight back off: its creation step runs now rather than at its first opening.
+                var wasActive = popup.SceneObject.ActiveSelf;
+                popup.SceneObject.SetActive(true);
+                popup.SceneObject.SetActive(wasActive);
+            }
+
+            if (popup is IPopupContentPrewarmer prewarm && !prewarm.IsContentPrewarmed)
+            {
+                prewarm.PrewarmContent();
+            }
+        }
+    }
+
+    public void RegisterPanels<T>(T?[]? panels, Dictionary<Type, T> cache, string label)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(cache);
+        if (panels is null)
+        {
+            return;
+        }
+
+        foreach (var panel in panels)
+        {
+            if (panel is null || panel.IsDestroyed)
+            {
+                Log.Warning("UiManager has a missing " + label + " reference.");
+                continue;
+            }
+
+            var type = panel.GetType();
+            if (!cache.TryAdd(type, panel))
+            {
+                Log.Warning("UiManager duplicate " + label + ": " + type.Name + ". Keeping the first reference.");
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+        {
+            return;
+        }
+
+        BuildPanelCaches();
+        PreInitializePanels();
+    }
+
+    private UIPanelBase? Lookup<T>()
+    {
+        if (panelDictionary.TryGetValue(typeof(T), out var panel) && !panel.IsDestroyed)
+        {
+            return panel;
+        }
+
+        Log.Warning("Cannot find panel type " + typeof(T).Name + ".");
+        return null;
+    }
+
+    private UIPanelMiniPopup? LookupMini<T>()
+    {
+        if (panelMiniDictionary.TryGetValue(typeof(T), out var popup) && !popup.IsDestroyed)
+        {
+            return popup;
+        }
+
+        Log.Warning("Cannot find mini popup type " + typeof(T).Name + ".");
+        return null;
     }
 }

@@ -71,4 +71,32 @@ public sealed class SceneLooksGameSceneTests
     }
 
     private static PeopleGridConfigSO? PlayableOrNone(LevelFileResult result) => result.IsPlayable ? result.Config : null;
+
+    [Fact]
+    public void A_battery_row_shows_its_badge_on_the_hud_until_the_row_leaves_its_way()
+    {
+        using var sandbox = new GameDataSandbox();
+        var level = LevelOf(3);
+        level.ways[1].batteryMechanic = new BatteryMechanicData { enabled = true, rowIndices = { 0 }, duration = 30f };
+        var scene = GameScene.Open(new World(1), Config(level), 1);
+        scene.World.StepFrames(5, Dt);
+        var hud = scene.World.FindObjectOfType<UIPanelGamePlay>();
+        Assert.NotNull(hud);
+        var badges = new List<WayBatteryHudView>();
+
+        hud.SceneObject.GetComponentsInChildren(badges, includeInactive: false);
+        Assert.Single(badges);
+        Assert.StartsWith("WayBattery_", badges[0].SceneObject.Name, StringComparison.Ordinal);
+
+        var screen = scene.Camera.WorldToScreenPoint(scene.Controller.RuntimeWays[1].Transform.Position);
+        scene.World.Input.Feed(new System.Numerics.Vector2(screen.X, screen.Y), down: true);
+        scene.World.Step(Dt);
+        scene.World.Input.Feed(new System.Numerics.Vector2(screen.X, screen.Y), down: false);
+        scene.World.StepFrames(30, Dt);
+
+        Assert.Equal(0, scene.Controller.RuntimeWays[1].RowCount);
+        badges.Clear();
+        hud.SceneObject.GetComponentsInChildren(badges, includeInactive: false);
+        Assert.Empty(badges);
+    }
 }

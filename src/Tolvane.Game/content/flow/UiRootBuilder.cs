@@ -1,0 +1,32 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Builds the canvas the panels live on, with the panel manager, has the panels built under it, with the effects overlay and the reward flights above them. The root
+/// stays inactive while it is filled, so the manager registers the finished panels when it wakes.
+/// </summary>
+public static class UiRootBuilder
+{
+    public const string ObjectName = "UIRoot";
+    public const int SortingOrder = 10;
+
+    public static UiManager Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = FlowUi.Canvas(world, ObjectName, SortingOrder);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var panelRoot = FlowUi.Stretched("Panels", root.Transform);
+        var panels = GamePanels.Build(panelRoot.Transform);
+
+        // The effects overlay and the reward flights sit above the panels they serve.
+        CloudFx.Create(panelRoot.Transform);
+        RewardClaimPoolManager.Create(panelRoot.Transform);
+        var manager = root.AddComponent<UiManager>();
+        manager.listUIPanel = [panels.Home, panels.GamePlay];
+        manager.listUIMiniPanel = [panels.Win, panels.Lose];
+        root.SetActive(true);
+        return manager;
+    }
+}

@@ -1,0 +1,18 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Starts the advertising facade when the game starts, asks for the banner and shows the app-open
+/// advertisement when the game comes back from the background. This build has no advertising facade
+/// yet: the initializer says so once and the game runs without advertisements.
+/// </summary>
+public sealed class GameInitializer : Component
+{
+    public const string MissingAdsMessage = "[GameInitializer] AdsManager reference is missing.";
+
+    public bool showBannerOnInitialized = true;
+    public bool showAppOpenOnResume = true;
+
+    protected override void Start() => Log.Error(MissingAdsMessage);
+}

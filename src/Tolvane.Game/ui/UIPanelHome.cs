@@ -1,0 +1,153 @@
+using System.Globalization;
+using KeldLog;
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// The lobby: the coin counter and the play button, which starts the saved level through the transition
+/// manager. One tap starts one transition; the button works again once the panel is shown again.
+/// </summary>
+public sealed class UIPanelHome : UIPanelBase
+{
+    public const string CoinBarName = "ResourceBar_Coin";
+
+    public Button? playButton;
+    public UIPanelHomeData uiPanelHomeData = new();
+    public ResourceBarInventoryText? coinResourceBar;
+    public bool isCheckClick;
+
+    /// <summary>Shows the saved level the play button starts; optional.</summary>
+    public Text? levelText;
+
+    private readonly Action<InventoryType, int> inventoryHandler;
+    private readonly List<(Button Button, Action Handler)> bound = new();
+
+    public UIPanelHome()
+    {
+        inventoryHandler = OnInventoryUpdated;
+    }
+
+    public ResourceBarInventoryText? CoinResourceBar => coinResourceBar.IsMissing() ? null : coinResourceBar;
+
+    public void HandleContinueClicked() => StartGame();
+
+    /// <summary>Fades out and starts play at the saved level; ignored after the first tap until the panel shows again.</summary>
+    public void StartGame()
+    {
+        if (isCheckClick)
+        {
+            return;
+        }
+
+        isCheckClick = true;
+        TransitionManager.Instance?.TransitionPlaying();
+    }
+
+    // The lobby popups arrive with later features; their buttons stay unset (and unshown) until then,
+    // and a request without a panel manager is reported as such.
+    public void HandleSpinClicked() => RequestPopup("Spin", "UIPanelSpin");
+
+    public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings");
+
+    public void HandleQuestClicked() => RequestPopup("Quest", "UIProgressionPopup");
+
+    public void HandleMasterPassClicked() => RequestPopup("Pass", "UIProgressionPopup");
+
+    public void HandleDailyRewardClicked() => RequestPopup("DailyReward", "UIPanelDailyReward");
+
+    public void HandleShopClicked() => RequestPopup("Shop", "UIPanelShop");
+
+    public void HandleNoAdsClicked() => RequestPopup("NoAds", "UIPanelNoAds");
+
+    public override void OnShow()
+    {
+        isCheckClick = false;
+        CoinResourceBar?.Refresh();
+        if (!levelText.IsMissing())
+        {
+            levelText!.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", Math.Max(1, DataManager.GetLevel()));
+        }
+
+        if (!playButton.IsMissing())
+        {
+            playButton!.Interactable = true;
+        }
+    }
+
+    public override void OnHide()
+    {
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        coinResourceBar ??= GetComponentInChildren<ResourceBarInventoryText>(includeInactive: true);
+        if (coinResourceBar is null && Transform.FindDeep(CoinBarName) is { } named)
+        {
+            coinResourceBar = named.SceneObject.AddComponent<ResourceBarInventoryText>();
+        }
+
+        Bind(playButton, HandleContinueClicked);
+        var data = uiPanelHomeData;
+        Bind(data.SpinButton, HandleSpinClicked);
+        Bind(data.Settings, HandleSettingsClicked);
+        Bind(data.Quest, HandleQuestClicked);
+        Bind(data.MasterPass, HandleMasterPassClicked);
+        Bind(data.DailyReward, HandleDailyRewardClicked);
+        Bind(data.Shop, HandleShopClicked);
+        Bind(data.NoAds, HandleNoAdsClicked);
+    }
+
+    protected override void OnEnable()
+    {
+        var events = EventManager.Instance;
+        events.UpdateInventory -= inventoryHandler;
+        events.UpdateInventory += inventoryHandler;
+        CoinResourceBar?.Refresh();
+    }
+
+    protected override void OnDisable() => EventManager.Instance.UpdateInventory -= inventoryHandler;
+
+    protected override void OnDestroy()
+    {
+        EventManager.Instance.UpdateInventory -= inventoryHandler;
+        foreach (var (button, handler) in bound)
+        {
+            button.OnClick.RemoveListener(handler);
+        }
+
+        bound.Clear();
+        base.OnDestroy();
+    }
+
+    private void RequestPopup(string popup, string popupType)
+    {
+        if (World.FindObjectOfType<UiManager>(includeInactive: true) is null)
+        {
+            Bug.LogWarning("UiManager not found - cannot open " + popup + " popup");
+            return;
+        }
+
+        Bug.LogWarning("Cannot find mini popup type " + popupType + ".");
+    }
+
+    private void Bind(Button? button, Action handler)
+    {
+        if (button.IsMissing())
+        {
+            return;
+        }
+
+        button!.OnClick.AddListener(handler);
+        bound.Add((button, handler));
+    }
+
+    private void OnInventoryUpdated(InventoryType type, int value)
+    {
+        if (type == InventoryType.Gold)
+        {
+            CoinResourceBar?.Refresh();
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>The feedback of a coin spend on the gameplay HUD: its coin counter counts down, bumps and floats the price in red.</summary>
+public static class CloudCoinHud
+{
+    public const float CountSeconds = 0.6f;
+    public const float BumpScale = 1.08f;
+    public const float FloatSize = 26f;
+
+    private static readonly List<ResourceBarInventoryText> Bars = new();
+
+    /// <summary>Plays the spend on the HUD's coin counter; nothing when the HUD has none.</summary>
+    public static void PlaySpend(int before, int after, int spent)
+    {
+        var counter = FindHudCoinCounter();
+        if (counter is null)
+        {
+            return;
+        }
+
+        var label = counter.valueText ?? counter.GetComponentInChildren<Text>(includeInactive: true);
+        CloudFx.Count(label, before, after, CountSeconds, CloudFx.Thousands);
+        CloudFx.Bump(counter.Transform, BumpScale);
+        CloudFx.Instance?.FloatText(counter.Transform.Position, "-" + spent.ToString(System.Globalization.CultureInfo.InvariantCulture), CloudTheme.Red, FloatSize);
+    }
+
+    /// <summary>The first active coin counter under the gameplay HUD.</summary>
+    public static ResourceBarInventoryText? FindHudCoinCounter()
+    {
+        var world = World.Current;
+        // Looked up directly: the singleton's own lookup logs an error in a scene without a panel manager.
+        var manager = world?.FindObjectOfType<UiManager>(includeInactive: true);
+        var hud = manager?.FindUIPanel<UIPanelGamePlay>() ?? world?.FindObjectOfType<UIPanelGamePlay>(includeInactive: true);
+        if (hud is null || hud.IsDestroyed)
+        {
+            return null;
+        }
+
+        Bars.Clear();
+        hud.SceneObject.GetComponentsInChildren(Bars, includeInactive: false);
+        ResourceBarInventoryText? found = null;
+        foreach (var bar in Bars)
+        {
+            if (bar.InventoryType == InventoryType.Gold && bar.IsActiveAndEnabled)
+            {
+                found = bar;
+                break;
+            }
+        }
+
+        Bars.Clear();
+        return found;
+    }
+}

@@ -1,0 +1,150 @@
+using Tolvane.Engine;
+using Tolvane.Game;
+
+namespace Tolvane.Game.Tests.Ui.Screens;
+
+public sealed class LosePanelTests : IDisposable
+{
+    private readonly ScreensFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Theory]
+    [InlineData(3, 7, 3f / 7f, "3/7")]
+    [InlineData(0, 0, 0f, "0/0")]
+    [InlineData(9, 7, 1f, "7/7")]
+    [InlineData(-1, 4, 0f, "0/4")]
+    public void Cleared_cars_fill_the_bar_by_their_share_and_read_as_cleared_over_total(int departed, int total, float fill, string label)
+    {
+        var progress = CarsClearedProgress.Of(departed, total);
+
+        Assert.Equal((fill, label), (progress.Fill, progress.Label));
+    }
+
+    [Theory]
+    [InlineData(30f, "+30s")]
+    [InlineData(12.5f, "+12s")]
+    [InlineData(13.5f, "+14s")]
+    [InlineData(45.2f, "+45s")]
+    public void The_continue_label_rounds_the_seconds_halves_to_even(float seconds, string label) =>
+        Assert.Equal(label, CountdownText.AddedSeconds(seconds));
+
+    [Fact]
+    public void A_loss_for_lack_of_moves_says_so_offers_only_the_retry_and_shows_no_car_cleared_yet()
+    {
+        fx.Play();
+
+        fx.Controller.EndLevel(false);
+        fx.Step();
+
+        var lose = fx.Lose;
+        Assert.True(lose.SceneObject.ActiveSelf);
+        Assert.Equal(UIPanelLose.NoMovesTitle, lose.titleText!.Value);
+        Assert.Same(lose.heroNoMoves, lose.heroImage!.Sprite);
+        Assert.False(lose.continueRows!.ActiveSelf);
+        Assert.True(lose.retryOnlyRow!.ActiveSelf);
+        Assert.Equal(("0/2", 0f), (lose.progressText!.Value, lose.progressFill!.FillAmount));
+    }
+
+    [Fact]
+    public void A_timeout_offers_the_continue_with_its_price_and_seconds()
+    {
+        fx.Play();
+
+        fx.LoseByTimeout();
+
+        var lose = fx.Lose;
+        Assert.Equal(UIPanelLose.TimeoutTitle, lose.titleText!.Value);
+        Assert.Same(lose.heroTimeout, lose.heroImage!.Sprite);
+        Assert.True(lose.continueRows!.ActiveSelf);
+        Assert.False(lose.retryOnlyRow!.ActiveSelf);
+        Assert.Equal(("+30s", "+30s", "100"), (lose.continueLabelCoins!.Value, lose.continueLabelAd!.Value, lose.continuePriceText!.Value));
+    }
+
+    [Fact]
+    public void A_continue_with_coins_spends_the_price_adds_the_seconds_and_goes_back_to_play()
+    {
+        DataManager.SetCoin(250);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        fx.StepSeconds(0.6f);
+
+        Assert.Equal(150, DataManager.GetCoin());
+        Assert.Equal(GameplayState.Playing, fx.Controller.GameplayState);
+        Assert.InRange(fx.Controller.GetComponent<GameTimer>()!.RemainingTime, 29f, 30f);
+        Assert.False(fx.Lose.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Short_of_coins_the_button_shakes_and_nothing_else_changes()
+    {
+        DataManager.SetCoin(50);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+        var button = fx.Lose.continueCoinsButton!;
+        var rest = button.Transform.LocalPosition;
+
+        fx.Lose.ContinueWithCoins();
+        fx.Step(3);
+        var shaken = button.Transform.LocalPosition;
+        fx.StepSeconds(0.5f);
+
+        Assert.NotEqual(rest, shaken);
+        Assert.Equal(rest.X, button.Transform.LocalPosition.X, 2);
+        Assert.Equal(50, DataManager.GetCoin());
+        Assert.Equal(GameplayState.Lose, fx.Controller.GameplayState);
+        Assert.False(fx.Lose.hasSubmitted);
+        Assert.True(fx.Lose.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_continue_the_level_refuses_keeps_the_coins_and_restarts_the_level()
+    {
+        DataManager.SetCoin(250);
+        fx.Play();
+        fx.Controller.EndLevel(false);
+        fx.StepSeconds(0.6f);
+
+        fx.Lose.ContinueWithCoins();
+        fx.StepSeconds(0.5f);
+
+        Assert.Equal(250, DataManager.GetCoin());
+        Assert.Equal(2, fx.Events.Count(e => e == "loaded 1"));
+        Assert.Equal(1, DataManager.GetLevel());
+    }
+
+    [Fact]
+    public void Retry_restarts_once_however_often_it_is_tapped()
+    {
+        fx.Play();
+        fx.Controller.EndLevel(false);
+        fx.StepSeconds(0.6f);
+
+        fx.Lose.Retry();
+        fx.Lose.Retry();
+        fx.Lose.ContinueWithAd();
+        fx.StepSeconds(0.5f);
+
+        Assert.Equal(2, fx.Events.Count(e => e == "loaded 1"));
+        Assert.DoesNotContain("continued", fx.Events);
+    }
+
+    [Fact]
+    public void Without_advertising_the_ad_continue_is_granted_at_once()
+    {
+        DataManager.SetCoin(40);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        fx.Tap(fx.Lose.continueAdButton!);
+
+        Assert.Equal(GameplayState.Playing, fx.Controller.GameplayState);
+        Assert.Equal(40, DataManager.GetCoin());
+        Assert.Contains("continued", fx.Events);
+    }
+}
