@@ -21,8 +21,9 @@ public static class LaunchOptionsParser
           --frames N         draw N frames, then close
           --screenshot PATH  save the last frame drawn as a PNG file
           --size WxH         window size in pixels (default 540x960)
-          --taps SCRIPT      press lanes on a schedule: W@T,... presses way W (from 0,
-                             left to right) at game time T seconds
+          --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
+                             right) at game time T s; X:Y@T presses the view point X, Y
+                             (fractions from the left and the top) at real time T s
           --help             show this text
         """;
 
