@@ -25,7 +25,10 @@ public static class PlaySceneLooks
     /// <summary>From the front left and fairly high: fronts the camera sees are lit, sides fall off softly.</summary>
     public static readonly Vector3 SunEulerAngles = new(52f, 28f, 0f);
 
-    /// <summary>Where the trees stand (x, z, scale, yaw): in the open corners beside a board of up to five lanes, and beyond the road.</summary>
+    /// <summary>How far a tree's crown spreads from its trunk at scale 1.</summary>
+    private const float TreeCrownReach = 0.9f;
+
+    /// <summary>Where the trees stand (x, z, scale, yaw): in the open corners beside a board of up to five lanes, and between the road and the top row of buttons.</summary>
     private static readonly (float X, float Z, float Scale, float Yaw)[] Trees =
     [
         (-7.0f, -4.8f, 1.15f, 10f),
@@ -36,10 +39,10 @@ public static class PlaySceneLooks
         (8.3f, -8.4f, 1.2f, 40f),
         (7.0f, -11.5f, 0.95f, 250f),
         (8.3f, -14.2f, 1.1f, 120f),
-        (-7.6f, 14.6f, 1.2f, 30f),
-        (-3.2f, 15.6f, 0.95f, 160f),
-        (2.6f, 15.2f, 1.1f, 90f),
-        (7.4f, 14.2f, 1.0f, 220f),
+        (-7.4f, 12.4f, 1.15f, 30f),
+        (-3.0f, 12.9f, 0.9f, 160f),
+        (2.6f, 12.8f, 1.0f, 90f),
+        (7.3f, 12.2f, 1.0f, 220f),
     ];
 
     /// <summary>Adds the looks to <paramref name="scene"/>; call once, after building it.</summary>
@@ -81,6 +84,45 @@ public static class PlaySceneLooks
             {
                 SlotPadModel.Build(slot.Transform, SlotPadModel.DefaultSize);
             }
+        }
+
+        ClearTreesOffLanes(scene.World, ways, width);
+    }
+
+    /// <summary>
+    /// Shows only the trees that stand clear of every lane: a wide board reaches the corners where the
+    /// trees stand, and a tree on a lane would hide its people.
+    /// </summary>
+    private static void ClearTreesOffLanes(World world, IReadOnlyList<PeopleWayController> ways, float laneWidth)
+    {
+        var scenery = world.Find(SceneryName);
+        if (scenery is null)
+        {
+            return;
+        }
+
+        var trees = scenery.Transform;
+        for (var i = 0; i < trees.ChildCount; i++)
+        {
+            var tree = trees.GetChild(i);
+            var reach = TreeCrownReach * tree.LocalScale.X;
+            var clear = true;
+            foreach (var way in ways)
+            {
+                if (way.IsMissing())
+                {
+                    continue;
+                }
+
+                var p = way.Transform.InverseTransformPoint(tree.Position);
+                if (MathF.Abs(p.X) < (laneWidth / 2f) + reach && p.Z < LaneLook.FrontZ + reach && p.Z > LaneLook.FrontZ - LaneLook.Length - reach)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+
+            tree.SceneObject.SetActive(clear);
         }
     }
 

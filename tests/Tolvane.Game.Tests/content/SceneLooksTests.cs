@@ -110,13 +110,26 @@ public sealed class SceneLooksTests
         Assert.All(slots, slot => Assert.Equal(1, CountChildrenNamed(slot.Transform, PlaySceneLooks.SlotPadName)));
     }
 
-    [Fact]
-    public void Trees_stand_clear_of_a_five_lane_board_the_slots_and_the_road()
+    [Theory]
+    [InlineData(5, 2.2f)]
+    [InlineData(5, 3.4f)]
+    [InlineData(4, 3.4f)]
+    [InlineData(3, 3.4f)]
+    public void Trees_that_show_stand_clear_of_the_board_the_slots_and_the_road(int lanes, float spacing)
     {
-        var scene = Dressed(Config(LevelOf(5)));
+        var config = Config(LevelOf(lanes));
+        config.gameplayLayout = new LayoutSettings { waySpacing = spacing };
+        var scene = Dressed(config);
         scene.Controller.LoadLevel(1);
         var scenery = scene.World.Find(PlaySceneLooks.SceneryName)!.Transform;
-        Assert.True(scenery.ChildCount >= 6, "a little scenery");
+        var shown = 0;
+        for (var i = 0; i < scenery.ChildCount; i++)
+        {
+            shown += scenery.GetChild(i).SceneObject.ActiveSelf ? 1 : 0;
+        }
+
+        // Wide boards reach the corners, but the trees beyond the road always have room.
+        Assert.True(shown >= (lanes <= 3 ? 10 : 4), $"only {shown} trees show beside {lanes} lanes");
 
         var keepOut = new List<Bounds>();
         foreach (var way in scene.Controller.RuntimeWays)
@@ -132,6 +145,11 @@ public sealed class SceneLooksTests
         var roadClearance = (scene.Road.roadWidth / 2f) + 0.5f;
         for (var i = 0; i < scenery.ChildCount; i++)
         {
+            if (!scenery.GetChild(i).SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
             var crown = scenery.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!.Bounds;
             foreach (var area in keepOut)
             {
