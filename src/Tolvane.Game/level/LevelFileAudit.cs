@@ -54,7 +54,37 @@ internal static class LevelFileAudit
                 }
             }
 
+            CheckLinkedRows(way.rows, w, issues);
             CheckBattery(way.batteryMechanic, way.rows.Count, $"ways[{w}].batteryMechanic", issues);
+        }
+    }
+
+    /// <summary>
+    /// A linked row moves only with its partner, the next row with the same id and colour. Without one it
+    /// never leaves its way, and the level cannot be finished: worth saying before anyone plays it.
+    /// </summary>
+    private static void CheckLinkedRows(List<RowData> rows, int way, LevelIssues issues)
+    {
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var id = rows[r].linkedGroupId;
+            if (id <= 0)
+            {
+                continue;
+            }
+
+            if (r + 1 >= rows.Count || rows[r + 1].linkedGroupId != id)
+            {
+                issues.Add($"ways[{way}].rows[{r}].linkedGroupId", $"linked group {id} has no partner in the next row: the row never moves");
+                continue;
+            }
+
+            if (rows[r + 1].colorType != rows[r].colorType)
+            {
+                issues.Add($"ways[{way}].rows[{r}].linkedGroupId", $"linked group {id} pairs {rows[r].colorType} with {rows[r + 1].colorType}: the pair never moves");
+            }
+
+            r++;
         }
     }
 

@@ -30,7 +30,9 @@ public class LevelFileLoaderTests
         Assert.DoesNotContain("MaxSeat", json, StringComparison.Ordinal);
         Assert.DoesNotContain("\"Levels\"", json, StringComparison.Ordinal);
         Assert.Empty(result.Errors);
-        Assert.Empty(result.Warnings);
+
+        // The lone linked row only carries an id through the trip; the audit rightly says it would never move.
+        Assert.Equal("ways[0].rows[0].linkedGroupId", Assert.Single(result.Warnings).Field);
         var read = Assert.Single(result.Config!.levels);
         Assert.Equal(("round", 42f, 1), (read.levelName, read.timeLimit, read.laneCount));
         Assert.Equal(
@@ -163,6 +165,10 @@ public class LevelFileLoaderTests
         { """ "laneCount": 1, "ways": [ {}, {} ]""", "ways" },
         { """ "laneCount": 3, "ways": [ {} ]""", "ways" },
         { """ "laneCount": 1, "ways": [ {} ], "speed": 3""", "speed" },
+        { """ "laneCount": 1, "ways": [ { "rows": [ { "linkedGroupId": 2 }, {} ] } ]""", "ways[0].rows[0].linkedGroupId" },
+        { """ "laneCount": 1, "ways": [ { "rows": [ {}, { "linkedGroupId": 2 } ] } ]""", "ways[0].rows[1].linkedGroupId" },
+        { """ "laneCount": 1, "ways": [ { "rows": [ { "linkedGroupId": 2, "colorType": "Color1_Red" }, { "linkedGroupId": 2 } ] } ]""", "ways[0].rows[0].linkedGroupId" },
+        { """ "laneCount": 1, "ways": [ { "rows": [ { "linkedGroupId": 1 }, { "linkedGroupId": 1 }, { "linkedGroupId": 1 } ] } ]""", "ways[0].rows[2].linkedGroupId" },
     };
 
     [Theory]
