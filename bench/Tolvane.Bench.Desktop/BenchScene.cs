@@ -56,6 +56,15 @@ public static class BenchScene
         return world;
     }
 
+    /// <summary>Switches the shadows of every caster (the road never casts one).</summary>
+    public static void SetShadows(bool on)
+    {
+        foreach (var renderer in Renderers)
+        {
+            renderer.CastShadow = on && !renderer.SceneObject.Name.StartsWith("Road", StringComparison.Ordinal);
+        }
+    }
+
     private static void Add(World world, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, bool shadow)
     {
         var obj = world.CreateObject(name);

@@ -18,9 +18,9 @@ public static class PassProfiler
     {
         Console.WriteLine("Per-pass medians in ms (GL finished before and after each part):");
         Report(font, world, "ours, instanced, shadows", useInstancing: true);
-        SetShadows(false);
+        BenchScene.SetShadows(false);
         Report(font, world, "ours, instanced, no shadows", useInstancing: true);
-        SetShadows(true);
+        BenchScene.SetShadows(true);
         Report(font, world, "ours, one call per mesh, shadows", useInstancing: false);
 
         var meshes = Time(() => bare.DrawMeshes());
@@ -67,13 +67,5 @@ public static class PassProfiler
 
         Array.Sort(times);
         return times[Measured / 2];
-    }
-
-    private static void SetShadows(bool on)
-    {
-        foreach (var renderer in BenchScene.Renderers)
-        {
-            renderer.CastShadow = on && !renderer.SceneObject.Name.StartsWith("Road", StringComparison.Ordinal);
-        }
     }
 }

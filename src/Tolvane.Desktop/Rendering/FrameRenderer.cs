@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Tolvane.Engine;
 using RColor = Raylib_cs.Color;
@@ -65,10 +64,16 @@ public sealed class FrameRenderer : IDisposable
     public static RColor ToRaylib(Engine.Color c) =>
         new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
 
-    /// <summary>Puts back raylib's own 2D screen projection, which the passes replaced.</summary>
+    /// <summary>
+    /// Puts back the 2D screen matrices exactly as raylib's own viewport set-up makes them (its GL depth
+    /// range included), so whatever is drawn after our frame sees what a plain raylib program would.
+    /// </summary>
     private static void RestoreScreenMatrices(int width, int height)
     {
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, 0, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 }
