@@ -8,7 +8,8 @@ internal static class Program
     /// BenchmarkDotNet by default (e.g. <c>--filter '*FrameBenchmark*'</c>); <c>--harness [frames]</c> runs a quick
     /// timed loop that prints the median frame time and the bytes allocated per frame; <c>--level-harness</c>
     /// times loading the 6 × 20 level and the frames while its rows re-flow; <c>--cars-harness</c> times the frames of
-    /// the 40-car level while its cars drive.
+    /// the 40-car level while its cars drive; <c>--play-harness [level]</c> measures the dressed play scene with its
+    /// HUD on a shipped level, idle and in play.
     /// </summary>
     private static void Main(string[] args)
     {
@@ -28,6 +29,12 @@ internal static class Program
         if (args.Length > 0 && args[0] == "--cars-harness")
         {
             CarQueueHarness.Run(warmDepartures: 12);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--play-harness")
+        {
+            PlayHarness.Run(args.Length > 1 && int.TryParse(args[1], out var level) && level > 0 ? level : 17);
             return;
         }
 
