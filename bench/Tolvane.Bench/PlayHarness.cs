@@ -36,6 +36,11 @@ public static class PlayHarness
     private static void Measure(int level)
     {
         var inv = CultureInfo.InvariantCulture;
+
+        // The window paints the praise pictures and synthesises the sounds on a worker at start; so does this,
+        // or the first departure would pay for a one-off painting of several megabytes on the play thread.
+        Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
+        ComboPraiseArt.PrewarmInBackground().Wait();
         var world = new World(7);
         var scene = GameScene.Open(world, level);
         var controller = scene.Controller;
