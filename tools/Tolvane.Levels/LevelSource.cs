@@ -13,12 +13,20 @@ public static class LevelSource
     public static PeopleGridConfigSO Load(string path, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        var result = LevelFileLoader.LoadFile(path);
-        foreach (var warning in result.Warnings)
+        var config = Read(path, out var warnings);
+        foreach (var warning in warnings)
         {
             error.WriteLine("warning: " + warning);
         }
 
+        return config;
+    }
+
+    /// <summary>The playable configuration of <paramref name="path"/> and what the loader warned about, for the caller to report.</summary>
+    public static PeopleGridConfigSO Read(string path, out IReadOnlyList<LevelFileIssue> warnings)
+    {
+        var result = LevelFileLoader.LoadFile(path);
+        warnings = result.Warnings;
         if (result.HasErrors)
         {
             throw ToolFailure.Unplayable(string.Join(Environment.NewLine, result.Errors.Select(e => e.ToString())));

@@ -22,26 +22,12 @@ public static class SimulateCommand
         ArgumentNullException.ThrowIfNull(error);
 
         // Game logs go to standard error, so standard output carries the report and nothing else.
-        var sinks = Log.Sinks.ToList();
-        Log.ClearSinks();
-        var errorSink = new ConsoleLogSink(error, error, useColor: false);
-        Log.AddSink(errorSink);
-        try
-        {
-            var config = LevelSource.Load(options.LevelsFile, error);
-            CheckAgainstLevel(options, config);
-            var report = LevelSimulator.Run(config, options);
-            output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
-            return report;
-        }
-        finally
-        {
-            Log.RemoveSink(errorSink);
-            foreach (var sink in sinks)
-            {
-                Log.AddSink(sink);
-            }
-        }
+        using var log = new StandardErrorLog(error);
+        var config = LevelSource.Load(options.LevelsFile, error);
+        CheckAgainstLevel(options, config);
+        var report = LevelSimulator.Run(config, options);
+        output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
+        return report;
     }
 
     private static void CheckAgainstLevel(SimulateOptions options, PeopleGridConfigSO config)

@@ -23,39 +23,24 @@ public static class ValidateCommand
         ArgumentNullException.ThrowIfNull(error);
 
         // Game logs go to standard error, so standard output carries the level lines and nothing else.
-        var sinks = Log.Sinks.ToList();
-        Log.ClearSinks();
-        var errorSink = new ConsoleLogSink(error, error, useColor: false);
-        Log.AddSink(errorSink);
-        try
+        using var log = new StandardErrorLog(error);
+        var config = LevelSource.Read(options.LevelsFile, out var fileWarnings);
+        foreach (var warning in fileWarnings.Where(w => w.LevelNumber == LevelFileIssue.WholeFile))
         {
-            var issues = LevelFileLoader.LoadFile(options.LevelsFile);
-            var config = LevelSource.Load(options.LevelsFile, error);
-            foreach (var warning in issues.Warnings.Where(w => w.LevelNumber == LevelFileIssue.WholeFile))
-            {
-                output.WriteLine("warning: " + warning);
-            }
-
-            var checks = new List<LevelCheck>(config.LevelCount);
-            for (var level = 1; level <= config.LevelCount; level++)
-            {
-                var warnings = issues.Warnings.Where(w => w.LevelNumber == level).Select(w => w.ToString()).ToList();
-                var check = Check(config, options, level, warnings);
-                checks.Add(check);
-                Print(check, output);
-            }
-
-            PrintSummary(checks, output);
-            return checks.All(c => c.Ok) ? ExitCodes.Ok : ExitCodes.NotSolved;
+            output.WriteLine("warning: " + warning);
         }
-        finally
+
+        var checks = new List<LevelCheck>(config.LevelCount);
+        for (var level = 1; level <= config.LevelCount; level++)
         {
-            Log.RemoveSink(errorSink);
-            foreach (var sink in sinks)
-            {
-                Log.AddSink(sink);
-            }
+            var warnings = fileWarnings.Where(w => w.LevelNumber == level).Select(w => w.ToString()).ToList();
+            var check = Check(config, options, level, warnings);
+            checks.Add(check);
+            Print(check, output);
         }
+
+        PrintSummary(checks, output);
+        return checks.All(c => c.Ok) ? ExitCodes.Ok : ExitCodes.NotSolved;
     }
 
     /// <summary>Checks one level; every finding that is not a pass is named in <see cref="LevelCheck.Failure"/>.</summary>
