@@ -1,3 +1,5 @@
+using Tolvane.Game;
+
 namespace Tolvane.Desktop;
 
 /// <summary>What the command line asked of the app. Every field has the value the app uses when the option is absent.</summary>
@@ -25,6 +27,9 @@ public sealed record LaunchOptions
 
     /// <summary>Lane presses on a schedule ("W@T,…"), checked when read; null presses nothing.</summary>
     public string? Taps { get; init; }
+
+    /// <summary>The advertising service: the network's (missing in this build) or the demo of our own.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.None;
 
     public bool ShowHelp { get; init; }
 }
