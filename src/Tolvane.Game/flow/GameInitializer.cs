@@ -5,7 +5,7 @@ namespace Tolvane.Game;
 /// <summary>
 /// Starts the advertising facade when the game starts, asks for the banner and shows the app-open
 /// advertisement when the game comes back from the background. This build has no advertising facade
-/// yet: the initializer says so once and the game runs without advertisements.
+/// yet: the initializer notes it once in the debug log and the game runs without advertisements.
 /// </summary>
 public sealed class GameInitializer : Component
 {
@@ -14,5 +14,5 @@ public sealed class GameInitializer : Component
     public bool showBannerOnInitialized = true;
     public bool showAppOpenOnResume = true;
 
-    protected override void Start() => Log.Error(MissingAdsMessage);
+    protected override void Start() => Log.Debug(MissingAdsMessage);
 }
