@@ -103,6 +103,7 @@ public class TimerTests
     {
         // Board, whether the settled board still has a move (a timeout) or not ("NO MOVES!").
         { DeadAfterPress, false },
+        { LastCarLeavesARowBehind, false },
         { MoveLeftAfterPress, true },
     };
 
@@ -110,7 +111,7 @@ public class TimerTests
     [MemberData(nameof(BoardsAtTimeout))]
     public void A_timeout_during_the_last_motion_is_a_timeout_only_when_the_settled_board_still_has_a_move(string board, bool timeout)
     {
-        var f = SlowReflowBoard(board);
+        var f = Board(board);
         f.Load();
         f.Begin();
         var timer = f.Controller.GetComponent<GameTimer>()!;
@@ -129,7 +130,7 @@ public class TimerTests
     {
         // An overlay that leaves the countdown running holds back the per-frame end check, so the board
         // is still in play, dead and still, when the countdown ends.
-        var f = SlowReflowBoard(DeadAfterPress);
+        var f = Board(DeadAfterPress);
         f.Load();
         f.Begin();
         f.PressWhenIdle(0);
@@ -189,17 +190,24 @@ public class TimerTests
     }
 
     private const string DeadAfterPress = "three blue rows fill the only slot; the last blue row and the red car never meet";
+    private const string LastCarLeavesARowBehind = "three red rows fill the only car, which drives off and leaves a blue row";
     private const string MoveLeftAfterPress = "three red rows board the red car; three more wait for the second red car";
 
-    private static PressPlayFixture SlowReflowBoard(string board)
+    private static PressPlayFixture Board(string board)
     {
-        var level = board == DeadAfterPress
-            ? PressPlayFixture.Build(new[] { Same(Blue, 4) }, Queue12(Red))
-            : PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
+        var level = board switch
+        {
+            DeadAfterPress => PressPlayFixture.Build(new[] { Same(Blue, 4) }, Queue12(Red)),
+            LastCarLeavesARowBehind => PressPlayFixture.Build(new[] { PressPlayFixture.Rows(Red, Red, Red, Blue) }, Queue12(Red)),
+            _ => PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red)),
+        };
         var f = new PressPlayFixture(1, level);
+        if (board == DeadAfterPress)
+        {
+            // The rows left behind move up slowly, so the way's reflow, which judges nothing when it ends, settles last.
+            f.Controller.motionSettings = new PeopleMotionSettingsSO { speedUpWhenLanesEmpty = false, rowReflowMoveSpeed = 0.5f };
+        }
 
-        // The rows left behind move up slowly, so the way's reflow, which judges nothing when it ends, settles last.
-        f.Controller.motionSettings = new PeopleMotionSettingsSO { speedUpWhenLanesEmpty = false, rowReflowMoveSpeed = 0.5f };
         return f;
     }
 
