@@ -62,6 +62,8 @@ public sealed class GameManager : KeldSingleton<GameManager>
         var controller = FindLevelController();
         if (controller is null)
         {
+            // Nothing to play: fade back in, so the transition ends and the next one (home) is taken.
+            FindTransitions()?.OpenTransition(null);
             yield break;
         }
 
@@ -155,16 +157,13 @@ public sealed class GameManager : KeldSingleton<GameManager>
 
         yield return LoadLevelRoutine(levelNumber);
         var controller = FindLevelController();
-        if (controller is null)
-        {
-            isResultTransitioning = false;
-            yield break;
-        }
 
+        // Without a level controller there is nothing to begin, but the fade still opens again: a transition
+        // left faded out would refuse every later one, the way home included.
         var fadedIn = false;
         transitions.OpenTransition(() =>
         {
-            controller.BeginGameplay();
+            controller?.BeginGameplay();
             fadedIn = true;
         });
         yield return new WaitUntil(() => fadedIn);

@@ -79,12 +79,27 @@ public sealed partial class PeopleLevelController
 
         if (!HasPendingGameplayMotion())
         {
-            LastLoseWasTimeout = true;
-            EndLevel(false);
+            DecideTimeOut();
             return;
         }
 
         pendingTimeoutLose = true;
+    }
+
+    /// <summary>
+    /// The countdown is out and nothing moves: the end check speaks first, so a board that is won, or has
+    /// no move left ("NO MOVES!", no continue), ends as such. Only a board that still has a move times out.
+    /// </summary>
+    private void DecideTimeOut()
+    {
+        CheckEndConditions();
+        if (gameplayState != GameplayState.Playing)
+        {
+            return;
+        }
+
+        LastLoseWasTimeout = true;
+        EndLevel(false);
     }
 
     public bool HasPendingGameplayMotion()

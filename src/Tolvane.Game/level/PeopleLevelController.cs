@@ -415,13 +415,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
             }
 
             pendingTimeoutLose = false;
-            if (TryResolveImmediateWin())
-            {
-                return;
-            }
-
-            LastLoseWasTimeout = true;
-            EndLevel(false);
+            DecideTimeOut();
             return;
         }
 

@@ -159,7 +159,8 @@ public class PeopleLevelControllerTests
     [Fact]
     public void Timeout_while_people_walk_waits_for_the_motion_and_then_loses_by_timeout()
     {
-        var f = new LevelControllerFixture(LevelControllerFixture.OneWay(rows: new[] { Red, Red }));
+        // The red car could still take the red rows: the board has a move, so the loss is the countdown's.
+        var f = new LevelControllerFixture(LevelControllerFixture.WithCar(LevelControllerFixture.OneWay(rows: new[] { Red, Red }), Red));
         f.Start();
         var way = f.Controller.RuntimeWays[0];
         var leaving = way.TakeHeadRows(1);
@@ -203,7 +204,7 @@ public class PeopleLevelControllerTests
     [Fact]
     public void The_countdown_runs_out_under_an_overlay_that_keeps_it_going_and_a_continue_adds_time()
     {
-        var f = new LevelControllerFixture(LevelControllerFixture.OneWay(2f, Red));
+        var f = new LevelControllerFixture(LevelControllerFixture.WithCar(LevelControllerFixture.OneWay(2f, Red), Red));
         f.Start();
         f.Controller.StartGameplayIfNeeded();
 

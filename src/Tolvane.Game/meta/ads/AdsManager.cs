@@ -103,7 +103,7 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         {
             _isInitializing = false;
             _pendingInitializedCallbacks.Clear();
-            Log.Error(string.Format(CultureInfo.InvariantCulture, CreateFailedFormat, currentPlatform));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, CreateFailedFormat, currentPlatform));
             return;
         }
 
@@ -244,13 +244,13 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         switch (currentPlatform)
         {
             case AdsPlatform.Max:
-                Log.Error(MaxMissingMessage);
+                Log.Debug(MaxMissingMessage);
                 break;
             case AdsPlatform.AdMob:
-                Log.Error(AdMobMissingMessage);
+                Log.Debug(AdMobMissingMessage);
                 break;
             default:
-                Log.Error(string.Format(CultureInfo.InvariantCulture, UnsupportedPlatformFormat, currentPlatform));
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, UnsupportedPlatformFormat, currentPlatform));
                 break;
         }
 
@@ -266,7 +266,7 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
 
         _isInitialized = true;
         _isInitializing = false;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, InitializedFormat, mode == AdsMode.Demo ? "Demo" : currentPlatform.ToString()));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, InitializedFormat, mode == AdsMode.Demo ? "Demo" : currentPlatform.ToString()));
         var callbacks = _pendingInitializedCallbacks.ToArray();
         _pendingInitializedCallbacks.Clear();
         foreach (var callback in callbacks)

@@ -79,6 +79,32 @@ public sealed class LosePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_loss_right_after_a_paid_continue_shows_the_lose_panel_again_while_it_still_closes()
+    {
+        DataManager.SetCoin(250);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        Assert.True(fx.Lose.IsClosing);
+        fx.LoseByTimeout();
+        Assert.True(fx.Lose.SceneObject.ActiveSelf);
+
+        // Past the end of the first panel's close: the second loss is on screen and answers taps.
+        fx.StepSeconds(0.7f);
+        var lose = fx.Lose;
+        Assert.True(lose.SceneObject.ActiveSelf);
+        Assert.False(lose.IsClosing);
+        Assert.Equal(UIPanelLose.TimeoutTitle, lose.titleText!.Value);
+        Assert.Equal(150, DataManager.GetCoin());
+
+        fx.Tap(lose.retryButton!);
+        fx.StepSeconds(0.6f);
+        Assert.Equal(2, fx.Events.Count(e => e == "loaded 1"));
+    }
+
+    [Fact]
     public void Short_of_coins_the_button_shakes_and_nothing_else_changes()
     {
         DataManager.SetCoin(50);
