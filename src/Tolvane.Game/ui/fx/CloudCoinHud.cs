@@ -12,10 +12,12 @@ public static class CloudCoinHud
     private static readonly List<ResourceBarInventoryText> Bars = new();
 
     /// <summary>Plays the spend on the HUD's coin counter; nothing when the HUD has none.</summary>
-    public static void PlaySpend(int before, int after, int spent)
+    public static void PlaySpend(int before, int after, int spent) => PlaySpend(FindHudCoinCounter(), before, after, spent);
+
+    /// <summary>Plays the spend on <paramref name="counter"/>; nothing without one.</summary>
+    public static void PlaySpend(ResourceBarInventoryText? counter, int before, int after, int spent)
     {
-        var counter = FindHudCoinCounter();
-        if (counter is null)
+        if (counter is null || counter.IsDestroyed)
         {
             return;
         }
