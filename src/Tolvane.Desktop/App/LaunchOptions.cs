@@ -26,5 +26,8 @@ public sealed record LaunchOptions
     /// <summary>Lane presses on a schedule ("W@T,…"), checked when read; null presses nothing.</summary>
     public string? Taps { get; init; }
 
+    /// <summary>Frame time of a run with <see cref="Frames"/>, in seconds (game and real time alike); null is 1/60.</summary>
+    public float? FrameSeconds { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -32,8 +32,8 @@ internal static class GameCompletePanelBuilder
         PanelWidgets.Label("Caption", card.Transform, "Play them again from level 1", 44f, CloudTheme.GreyD, new Vector2(820f, 64f), new Vector2(0f, -150f));
 
         var again = PanelWidgets.Button("Button_PlayAgain", card.Transform, new Vector2(640f, 170f), new Vector2(0f, -350f), CloudTheme.Green, CloudTheme.GreenD, out var face);
-        PanelWidgets.Icon("Icon", face.Transform, PanelIcons.Play(90), new Vector2(80f, 80f), new Vector2(-215f, 0f));
-        PanelWidgets.Label("Label", face.Transform, UIPanelGameComplete.PlayAgainLabel, 68f, CloudTheme.White, new Vector2(440f, 120f), new Vector2(45f, 0f), outline: 5f);
+        PanelWidgets.Icon("Icon", face.Transform, PanelIcons.Play(80), new Vector2(70f, 70f), new Vector2(-235f, 0f));
+        PanelWidgets.Label("Label", face.Transform, UIPanelGameComplete.PlayAgainLabel, 60f, CloudTheme.White, new Vector2(440f, 120f), new Vector2(40f, 0f), outline: 5f);
 
         var panel = root.AddComponent<UIPanelGameComplete>();
         panel.popupAnimationManager = PopupFrame.Animate(root);
