@@ -28,7 +28,7 @@ public sealed class GameManager : KeldSingleton<GameManager>
     public GameAssetManager AssetManager => gameAssetManager;
 
     /// <summary>True while the card that says every level is finished is up, until its button goes on at level 1.</summary>
-    public bool IsShowingGameComplete => isShowingGameComplete;
+    public bool IsShowingGameComplete => isShowingGameComplete && FindPanels()?.FindMiniUIPanel<UIPanelGameComplete>() is { SceneObject.ActiveSelf: true };
 
     /// <summary>The level after <paramref name="current"/>: 1 after the last of <paramref name="total"/> levels (no wrap without levels).</summary>
     public static int NextLevelAfter(int current, int total) => total > 0 && current + 1 > total ? 1 : current + 1;
@@ -39,7 +39,7 @@ public sealed class GameManager : KeldSingleton<GameManager>
     /// </summary>
     public void LoadNextLevel()
     {
-        if (isResultTransitioning || isShowingGameComplete)
+        if (isResultTransitioning || IsShowingGameComplete)
         {
             return;
         }
@@ -64,7 +64,7 @@ public sealed class GameManager : KeldSingleton<GameManager>
     /// <summary>The finished-every-level card's button: play goes on at level 1, as after any other level.</summary>
     public void ContinueAfterGameComplete()
     {
-        if (!isShowingGameComplete || isResultTransitioning)
+        if (!IsShowingGameComplete || isResultTransitioning)
         {
             return;
         }

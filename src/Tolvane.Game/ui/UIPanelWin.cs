@@ -83,6 +83,12 @@ public sealed class UIPanelWin : UIPanelMiniPopup
 
     public override void Show()
     {
+        // Already open: the showing goes on as it is; a second show must neither pay again nor reset the claim.
+        if (SceneObject.ActiveSelf && !IsClosing)
+        {
+            return;
+        }
+
         FindMissing();
         rewardClaimPoolManager?.Prewarm(Math.Max(1, rewardSpawnCount));
         BindButtons();

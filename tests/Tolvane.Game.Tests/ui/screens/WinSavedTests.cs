@@ -67,7 +67,7 @@ public sealed class WinSavedTests : IDisposable
     }
 
     [Fact]
-    public void The_doubled_reward_books_its_second_share_once_however_often_it_is_granted()
+    public void The_doubled_reward_books_its_second_share_once_however_often_it_is_granted_or_the_panel_shown()
     {
         DataManager.SetCoin(10);
         fx.Play();
@@ -78,6 +78,7 @@ public sealed class WinSavedTests : IDisposable
         fx.Win.GrantDoubleReward();
         var afterFirst = fx.Data.ReadFromDisk().GetInt("Coin");
         fx.Win.GrantDoubleReward();
+        fx.Ui.ShowMiniPopup<UIPanelWin>(); // shown again while open: pays nothing more
         fx.Win.ClaimNormalReward();
         fx.StepSeconds(3f);
 
