@@ -17,7 +17,7 @@ public sealed class DesktopApp
     /// <summary>While the window is in the background the game is paused and redraws only now and then.</summary>
     private const int BackgroundFrameRate = 10;
 
-    /// <summary>Frame time of runs with <c>--frames</c>: fixed, so scripted runs and screenshots repeat exactly.</summary>
+    /// <summary>Frame time of runs with <c>--frames</c> (unless <c>--dt</c> says otherwise): fixed, so scripted runs and screenshots repeat exactly.</summary>
     private const float ScriptedDeltaTime = 1f / 60f;
 
     private readonly LaunchOptions options;
@@ -102,6 +102,7 @@ public sealed class DesktopApp
         var feeder = new PointerFeeder();
         var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
+        var scriptedDt = options.FrameSeconds ?? ScriptedDeltaTime;
         var wasFocused = window.IsFocused;
         var paused = false;
         var resumed = false;
@@ -144,7 +145,7 @@ public sealed class DesktopApp
             {
                 feeder.Feed(world, layout, pixelsPerPoint);
                 taps?.Feed(world);
-                var dt = scripted ? ScriptedDeltaTime : resumed ? 0f : Raylib.GetFrameTime();
+                var dt = scripted ? scriptedDt : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;
                 frameTarget = target;
                 framebufferWidth = pixelW;

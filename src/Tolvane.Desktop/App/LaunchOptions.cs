@@ -30,6 +30,8 @@ public sealed record LaunchOptions
 
     /// <summary>The advertising service: the network's (missing in this build) or the demo of our own.</summary>
     public AdsMode Ads { get; init; } = AdsMode.None;
+    /// <summary>Frame time of a run with <see cref="Frames"/>, in seconds (game and real time alike); null is 1/60.</summary>
+    public float? FrameSeconds { get; init; }
 
     public bool ShowHelp { get; init; }
 }

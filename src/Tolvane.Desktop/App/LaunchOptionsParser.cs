@@ -13,6 +13,9 @@ public static class LaunchOptionsParser
     private const int MinimumSide = 90;
     private const int MaximumSide = 8192;
 
+    // A scripted frame may not step further than the game's own longest frame.
+    private const float MaximumFrameSeconds = 1f / 3f;
+
     public const string Usage = """
         Usage: Tolvane [options]
 
@@ -20,6 +23,8 @@ public static class LaunchOptionsParser
           --seed S           seed of the game's random source (an integer)
           --data-dir DIR     keep preferences and saved games in DIR
           --frames N         draw N frames, then close
+          --dt SECONDS       with --frames: time each frame steps (default 1/60,
+                             at most 1/3), for quicker scripted runs
           --screenshot PATH  save the last frame drawn as a PNG file
           --size WxH         window size in pixels (default 540x960)
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
@@ -53,7 +58,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -130,6 +135,15 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { ScreenshotPath = value };
+                return true;
+            case "--dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > MaximumFrameSeconds)
+                {
+                    error = $"--dt needs a number of seconds above 0 and at most 1/3, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { FrameSeconds = dt };
                 return true;
             case "--taps":
                 if (ScriptedTaps.Parse(value, out error) is null)

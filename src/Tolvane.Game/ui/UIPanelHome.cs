@@ -66,7 +66,7 @@ public sealed class UIPanelHome : UIPanelBase
         CoinResourceBar?.Refresh();
         if (!levelText.IsMissing())
         {
-            levelText!.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", Math.Max(1, DataManager.GetLevel()));
+            levelText!.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", SavedLevelToPlay());
         }
 
         if (!playButton.IsMissing())
@@ -119,6 +119,14 @@ public sealed class UIPanelHome : UIPanelBase
 
         bound.Clear();
         base.OnDestroy();
+    }
+
+    // The saved level as play will start it: a number past the last level plays (and reads as) the last level.
+    private int SavedLevelToPlay()
+    {
+        var level = Math.Max(1, DataManager.GetLevel());
+        var total = World.FindObjectOfType<GameManager>()?.ResolveTotalLevelCount() ?? 0;
+        return total > 0 ? Math.Min(level, total) : level;
     }
 
     private void RequestPopup(string popup, string popupType)

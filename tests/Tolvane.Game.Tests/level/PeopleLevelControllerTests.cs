@@ -31,7 +31,9 @@ public class PeopleLevelControllerTests
     [InlineData(0, false, 1, 1, 0)]
     [InlineData(-3, false, 1, 1, 0)]
     [InlineData(2, false, 1, 2, 1)]
-    [InlineData(7, false, 1, 7, 2)]
+    [InlineData(7, false, 1, 3, 2)] // past the last level: the last level, shown as such
+    [InlineData(int.MaxValue, false, 1, 3, 2)]
+    [InlineData(1, true, 9, 3, 2)]
     [InlineData(1, true, 3, 3, 2)]
     [InlineData(-8, true, 2, 2, 1)]
     public void Requested_level_numbers_are_raised_clamped_or_overridden(int requested, bool useOverride, int testLevel, int number, int played)

@@ -1,10 +1,11 @@
 namespace Tolvane.Game;
 
-/// <summary>The four panels built by <see cref="GamePanels.Build"/>: two main panels and two popups, all hidden.</summary>
+/// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and three popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelGameComplete gameComplete)
     {
+        GameComplete = gameComplete;
         Home = home;
         GamePlay = gamePlay;
         Win = win;
@@ -18,4 +19,6 @@ public sealed class GamePanelSet
     public UIPanelWin Win { get; }
 
     public UIPanelLose Lose { get; }
+
+    public UIPanelGameComplete GameComplete { get; }
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win and lose panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win, lose and finished-every-level panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -17,6 +17,7 @@ public static class GamePanels
         var gamePlay = HudPanelBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose);
+        var gameComplete = GameCompletePanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, gameComplete);
     }
 }

@@ -173,4 +173,70 @@ public sealed class LosePanelTests : IDisposable
         Assert.Equal(40, DataManager.GetCoin());
         Assert.Contains("continued", fx.Events);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(250)]
+    [InlineData(1234567)]
+    public void The_lose_panel_shows_the_coin_balance(int coins)
+    {
+        DataManager.SetCoin(coins);
+        fx.Play();
+
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        var bar = fx.Lose.coinBar!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.Equal(bar.Format(coins), bar.valueText!.Value);
+    }
+
+    [Fact]
+    public void Too_few_coins_says_so_on_the_panel_and_the_message_goes_away_again()
+    {
+        DataManager.SetCoin(99);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+        var message = fx.Lose.notEnoughCoins!;
+        Assert.False(message.ActiveInHierarchy);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        fx.StepSeconds(0.4f);
+
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(UIPanelLose.NotEnoughCoinsMessage, message.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("99", fx.Lose.coinBar!.valueText!.Value);
+        fx.StepSeconds(2.5f);
+        Assert.False(message.ActiveInHierarchy);
+        Assert.Equal(GameplayState.Lose, fx.Controller.GameplayState);
+    }
+
+    [Fact]
+    public void A_coin_continue_shows_the_hud_counter_counting_down_with_the_price_in_red_then_gives_the_buttons_back()
+    {
+        DataManager.SetCoin(250);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+        var counter = fx.Hud.CoinResourceBar!;
+        Assert.False(counter.SceneObject.ActiveInHierarchy);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        fx.Step(8);
+        var shown = counter.SceneObject.ActiveInHierarchy;
+        var midway = int.Parse(counter.valueText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        var price = CloudFx.Instance!.Transform.FindDeep("FloatText")?.SceneObject.GetComponent<Text>();
+        fx.StepSeconds(0.8f);
+        var counted = counter.valueText.Value;
+        fx.StepSeconds(UIPanelGamePlay.CoinSpendShownSeconds);
+
+        Assert.True(shown, "the coin counter is not on screen during the spend");
+        Assert.InRange(midway, 151, 249);
+        Assert.Equal("-100", price?.Value);
+        Assert.Equal("150", counted);
+        Assert.False(counter.SceneObject.ActiveInHierarchy);
+        Assert.True(fx.Hud.restartButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(150, fx.Data.ReadFromDisk().GetInt("Coin"));
+    }
 }
