@@ -1,3 +1,5 @@
+using Tolvane.Game;
+
 namespace Tolvane.Desktop;
 
 /// <summary>What the command line asked of the app. Every field has the value the app uses when the option is absent.</summary>
@@ -25,6 +27,9 @@ public sealed record LaunchOptions
 
     /// <summary>Lane presses on a schedule ("W@T,…"), checked when read; null presses nothing.</summary>
     public string? Taps { get; init; }
+
+    /// <summary>What the store answers real-money purchases with: <see cref="PurchaseStatus.Success"/> (the stub), Failed or Cancelled.</summary>
+    public PurchaseStatus StoreAnswer { get; init; } = PurchaseStatus.Success;
 
     public bool ShowHelp { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvane.Game;
 
 namespace Tolvane.Desktop;
 
@@ -24,6 +25,8 @@ public static class LaunchOptionsParser
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y
                              (fractions from the left and the top) at real time T s
+          --store MODE       the store: stub (default; grants every purchase, charges
+                             nothing), fail or cancel (refuses every real-money purchase)
           --help             show this text
         """;
 
@@ -49,7 +52,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--store"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -126,6 +129,22 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { ScreenshotPath = value };
+                return true;
+            case "--store":
+                var answer = value switch
+                {
+                    "stub" => PurchaseStatus.Success,
+                    "fail" => PurchaseStatus.Failed,
+                    "cancel" => PurchaseStatus.Cancelled,
+                    _ => (PurchaseStatus?)null,
+                };
+                if (answer is null)
+                {
+                    error = $"--store needs stub, fail or cancel, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { StoreAnswer = answer.Value };
                 return true;
             case "--taps":
                 if (ScriptedTaps.Parse(value, out error) is null)

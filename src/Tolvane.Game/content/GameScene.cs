@@ -67,6 +67,9 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         GameSetup.Install(world);
+
+        // Coins an older version bought but left pending are credited now, once.
+        PurchaseManager.DeliverPendingCoins();
         if (config is null || config.LevelCount == 0)
         {
             Log.Error("[GameScene] No playable level was found in the level file; the board opens empty.");

@@ -23,9 +23,10 @@ public static class UiRootBuilder
         // The effects overlay and the reward flights sit above the panels they serve.
         CloudFx.Create(panelRoot.Transform);
         RewardClaimPoolManager.Create(panelRoot.Transform);
+        CloudToast.Create(panelRoot.Transform);
         var manager = root.AddComponent<UiManager>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
-        manager.listUIMiniPanel = [panels.Win, panels.Lose];
+        manager.listUIMiniPanel = panels.Popups;
         root.SetActive(true);
         return manager;
     }

@@ -1,14 +1,17 @@
 namespace Tolvane.Game;
 
-/// <summary>The four panels built by <see cref="GamePanels.Build"/>: two main panels and two popups, all hidden.</summary>
+/// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and the popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds)
     {
         Home = home;
         GamePlay = gamePlay;
         Win = win;
         Lose = lose;
+        Settings = settings;
+        Shop = shop;
+        NoAds = noAds;
     }
 
     public UIPanelHome Home { get; }
@@ -18,4 +21,13 @@ public sealed class GamePanelSet
     public UIPanelWin Win { get; }
 
     public UIPanelLose Lose { get; }
+
+    public UIPanelSettings Settings { get; }
+
+    public UIPanelShop Shop { get; }
+
+    public UIPanelNoAds NoAds { get; }
+
+    /// <summary>The popups in their drawing order, for the panel manager.</summary>
+    public UIPanelMiniPopup[] Popups => [Win, Lose, Settings, Shop, NoAds];
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win and lose panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win, lose, settings, shop and no-ads panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -17,6 +17,9 @@ public static class GamePanels
         var gamePlay = HudPanelBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose);
+        var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
+        var shop = ShopPanelBuilder.Build(uiRoot);
+        var noAds = NoAdsPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds);
     }
 }
