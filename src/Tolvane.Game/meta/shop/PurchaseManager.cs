@@ -28,6 +28,9 @@ public static class PurchaseManager
     private static float timeLeft;
     private static Action? onTimeout;
 
+    // Purchases that timed out: a store that still confirms one later gets it granted, once.
+    private static readonly HashSet<int> TimedOutPurchases = new();
+
     /// <summary>Raised once a pack has been paid for and granted.</summary>
     public static event Action<ShopPack>? Purchased;
 
@@ -165,6 +168,7 @@ public static class PurchaseManager
 
         var handler = onTimeout;
         Log.Warning("[PurchaseManager] The store did not answer in time; the request counts as failed.");
+        TimedOutPurchases.Add(activeRequest);
         End(activeRequest);
         handler?.Invoke();
     }
@@ -177,6 +181,7 @@ public static class PurchaseManager
         busy = false;
         activeRequest = 0;
         onTimeout = null;
+        TimedOutPurchases.Clear();
         Purchased = null;
         AdsRemoved = null;
     }
@@ -208,7 +213,7 @@ public static class PurchaseManager
     {
         if (!End(request))
         {
-            if (status == PurchaseStatus.Success && !IsOwned(pack))
+            if (TimedOutPurchases.Remove(request) && status == PurchaseStatus.Success && !IsOwned(pack))
             {
                 Log.Warning($"[PurchaseManager] The store confirmed {pack.id} after the request timed out; it is granted now.");
                 Complete(pack, 0, null);
