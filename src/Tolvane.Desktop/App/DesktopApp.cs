@@ -116,13 +116,13 @@ public sealed class DesktopApp
             {
                 paused = true;
                 feeder.Release(world);
-                SetPaused(true);
+                SetPaused(world, true);
             }
             else if (paused && focused)
             {
                 paused = false;
                 resumed = true;
-                SetPaused(false);
+                SetPaused(world, false);
             }
 
             wasFocused = focused;
@@ -185,8 +185,9 @@ public sealed class DesktopApp
 
     private void DrawFrame(World world) => frameRenderer?.Draw(world, frameTarget, framebufferWidth, framebufferHeight);
 
-    private void SetPaused(bool paused)
+    private void SetPaused(World world, bool paused)
     {
+        world.FindObjectOfType<Tolvane.Game.GameInitializer>()?.OnApplicationPause(paused);
         foreach (var module in modules)
         {
             module.SetPaused(paused);

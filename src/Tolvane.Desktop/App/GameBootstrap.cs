@@ -5,8 +5,8 @@ namespace Tolvane.Desktop;
 
 /// <summary>
 /// Asks the game for the world the window opens on: the splash, which leads through the loading bar to the
-/// home screen; or, with <c>--level</c>, straight into that level. The store, the link opener and the
-/// clipboard are the desktop's own.
+/// home screen; or, with <c>--level</c>, straight into that level. The advertising facade is made first,
+/// running the service <c>--ads</c> chose; the store, the link opener and the clipboard are the desktop's own.
 /// </summary>
 public static class GameBootstrap
 {
@@ -18,9 +18,13 @@ public static class GameBootstrap
         LobbyLinks.Clipboard = new RaylibClipboard();
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed);
+        world.MakeCurrent();
+        AdsManager.Create(world, options.Ads);
         if (options.Level is { } level)
         {
+            // Straight into a level skips the loading screen, which starts the advertising otherwise.
             GameScene.Open(world, level);
+            world.CreateObject(nameof(GameInitializer)).AddComponent<GameInitializer>();
         }
         else
         {

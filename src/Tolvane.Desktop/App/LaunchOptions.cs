@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>Lane presses on a schedule ("W@T,…"), checked when read; null presses nothing.</summary>
     public string? Taps { get; init; }
 
+    /// <summary>The advertising service: the network's (missing in this build) or the demo of our own.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.None;
+
     /// <summary>What the store answers real-money purchases with: <see cref="PurchaseStatus.Success"/> (the stub), Failed or Cancelled.</summary>
     public PurchaseStatus StoreAnswer { get; init; } = PurchaseStatus.Success;
 

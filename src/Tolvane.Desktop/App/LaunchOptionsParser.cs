@@ -25,6 +25,9 @@ public static class LaunchOptionsParser
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y
                              (fractions from the left and the top) at real time T s
+          --ads MODE         advertising: none (the default; the ad network is not in
+                             this build, so no advertisement is ready) or demo (a
+                             five-second card of our own that rewards when watched)
           --store MODE       the store: stub (default; grants every purchase, charges
                              nothing), fail or cancel (refuses every real-money purchase)
           --help             show this text
@@ -52,7 +55,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--store"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--store"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -153,6 +156,15 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { Taps = value };
+                return true;
+            case "--ads":
+                if (value is not ("none" or "demo"))
+                {
+                    error = $"--ads needs none or demo, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Ads = value == "demo" ? AdsMode.Demo : AdsMode.None };
                 return true;
             default:
                 if (!TryParseSize(value, out var width, out var height))

@@ -67,9 +67,15 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         GameSetup.Install(world);
+        if (AdsManager.Find() is null)
+        {
+            // The facade is part of every build; the host may have made it already with its own choice.
+            AdsManager.Create(world, AdsMode.None);
+        }
 
         // Coins an older version bought but left pending are credited now, once.
         PurchaseManager.DeliverPendingCoins();
+
         if (config is null || config.LevelCount == 0)
         {
             Log.Error("[GameScene] No playable level was found in the level file; the board opens empty.");

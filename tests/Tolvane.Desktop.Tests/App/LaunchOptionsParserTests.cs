@@ -44,6 +44,17 @@ public class LaunchOptionsParserTests
     }
 
     [Theory]
+    [InlineData(new string[0], Tolvane.Game.AdsMode.None)]
+    [InlineData(new[] { "--ads", "none" }, Tolvane.Game.AdsMode.None)]
+    [InlineData(new[] { "--ads", "demo" }, Tolvane.Game.AdsMode.Demo)]
+    [InlineData(new[] { "--ads=demo", "--ads=none" }, Tolvane.Game.AdsMode.None)]
+    public void The_advertising_service_is_the_network_one_unless_the_demo_is_asked_for(string[] args, Tolvane.Game.AdsMode mode)
+    {
+        Assert.True(LaunchOptionsParser.TryParse(args, out var o, out var error), error);
+        Assert.Equal(mode, o.Ads);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string arg)
@@ -70,6 +81,9 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--taps", "0@1,x@2" }, "not 'x@2'")]
     [InlineData(new[] { "--taps", "0@-1" }, "--taps steps are W@T")]
     [InlineData(new[] { "--taps", "0.5:1.5@2" }, "not '0.5:1.5@2'")]
+    [InlineData(new[] { "--ads", "Demo" }, "--ads needs none or demo, not 'Demo'")]
+    [InlineData(new[] { "--ads", "max" }, "--ads needs none or demo")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));

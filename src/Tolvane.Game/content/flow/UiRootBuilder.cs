@@ -3,7 +3,7 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// Builds the canvas the panels live on, with the panel manager, has the panels built under it, with the effects overlay and the reward flights above them. The root
+/// Builds the canvas the panels live on, with the panel manager, has the panels built under it, with the effects overlay and the reward flights above them and the toast above everything. The root
 /// stays inactive while it is filled, so the manager registers the finished panels when it wakes.
 /// </summary>
 public static class UiRootBuilder
@@ -23,7 +23,9 @@ public static class UiRootBuilder
         // The effects overlay and the reward flights sit above the panels they serve.
         CloudFx.Create(panelRoot.Transform);
         RewardClaimPoolManager.Create(panelRoot.Transform);
-        CloudToast.Create(panelRoot.Transform);
+
+        // The toast draws in an order of its own, above the loading screen and the fade between screens.
+        CloudToastBuilder.Build(root.Transform);
         var manager = root.AddComponent<UiManager>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
         manager.listUIMiniPanel = panels.Popups;

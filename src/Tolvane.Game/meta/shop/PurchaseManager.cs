@@ -13,7 +13,7 @@ namespace Tolvane.Game;
 /// </summary>
 public static class PurchaseManager
 {
-    public const string RemoveAdsKey = "RemoveAds";
+    public const string RemoveAdsKey = AdsConfigBase.RemoveAdsKey;
     public const string PendingCoinsKey = "Shop_PendingCoins";
     public const string OwnedPrefix = "Shop_Owned_";
 
@@ -54,7 +54,7 @@ public static class PurchaseManager
     /// <summary>True while a store request waits for its answer.</summary>
     public static bool IsBusy => busy;
 
-    public static bool HasNoAds => Prefs.GetInt(RemoveAdsKey, 0) == 1;
+    public static bool HasNoAds => AdsConfigBase.HasRemovedAds;
 
     /// <summary>Coins an older version of the game bought but had not credited yet.</summary>
     public static int PendingCoins => Math.Max(0, Prefs.GetInt(PendingCoinsKey, 0));
@@ -269,8 +269,19 @@ public static class PurchaseManager
 
         if (removedAds)
         {
-            AdsRemoved?.Invoke();
+            OnAdsRemoved();
         }
+    }
+
+    // The banner goes at once; the facade itself refuses every later banner and app-open request.
+    private static void OnAdsRemoved()
+    {
+        if (AdsManager.Find() is { IsInitialized: true } ads)
+        {
+            ads.HideBanner();
+        }
+
+        AdsRemoved?.Invoke();
     }
 
     private static int ApplyRestore(IReadOnlyList<string>? products)
@@ -305,7 +316,7 @@ public static class PurchaseManager
 
         if (removedAds)
         {
-            AdsRemoved?.Invoke();
+            OnAdsRemoved();
         }
 
         return restored;

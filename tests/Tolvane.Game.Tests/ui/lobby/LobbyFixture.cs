@@ -46,7 +46,7 @@ internal sealed class LobbyFixture : IDisposable
     public CloudPurchasePopup Purchase => Page.purchasePopup!;
 
     /// <summary>The message the toast shows now, or null.</summary>
-    public string? Toast => World.FindObjectOfType<CloudToast>()?.Current;
+    public string? Toast => World.FindObjectOfType<CloudToast>()?.CurrentText;
 
     public ShopSlot Slot(string id) => Page.slots.Single(s => s.packId == id);
 

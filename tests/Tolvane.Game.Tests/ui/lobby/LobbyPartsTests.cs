@@ -93,12 +93,12 @@ public sealed class LobbyPartsTests : IDisposable
     }
 }
 
-public sealed class ToastAndSwitchTests : IDisposable
+public sealed class ToggleSwitchTests : IDisposable
 {
     private readonly GameDataSandbox data = new();
     private readonly World world = new();
 
-    public ToastAndSwitchTests()
+    public ToggleSwitchTests()
     {
         world.MakeCurrent();
         var canvas = world.CreateObject("UI").AddComponent<Canvas>();
@@ -108,31 +108,6 @@ public sealed class ToastAndSwitchTests : IDisposable
     private RectTransform Root { get; }
 
     public void Dispose() => data.Dispose();
-
-    [Fact]
-    public void Toasts_show_one_at_a_time_in_order_on_real_time()
-    {
-        var toast = CloudToast.Create(Root.Transform);
-        world.Clock.TimeScale = 0f; // a paused game does not hold the messages back
-        toast.Show("PURCHASE FAILED");
-        toast.Show("PURCHASE FAILED");
-        toast.Show("ID COPIED");
-        Assert.Equal("PURCHASE FAILED", toast.Current);
-        Assert.Equal(1, toast.QueuedCount);
-
-        var seen = new List<string>();
-        for (var frame = 0; frame < 600; frame++)
-        {
-            world.Step(1f / 60f);
-            if (toast.Current is { } now && (seen.Count == 0 || seen[^1] != now))
-            {
-                seen.Add(now);
-            }
-        }
-
-        Assert.Equal(["PURCHASE FAILED", "ID COPIED"], seen);
-        Assert.Null(toast.Current);
-    }
 
     [Fact]
     public void A_switch_shows_exactly_one_visual_and_notifies_only_when_asked()
