@@ -12,7 +12,7 @@ internal static class SettingsPanelBuilder
 {
     public const float CardWidth = 900f;
     public const float PlayCardHeight = 1120f;
-    public const float LobbyCardHeight = 1420f;
+    public const float LobbyCardHeight = 1370f;
     public const float RowTop = 190f;
     public const float RowStep = 118f;
 
@@ -74,6 +74,9 @@ internal static class SettingsPanelBuilder
         lobbySwitches.haptic = switches[2];
         lobbySwitches.symbols = switches[3];
         lobbySwitches.versionLabel = version;
+
+        // The lobby page wakes only when the popup is first opened from home, so the player ID is drawn then.
+        lobby.SceneObject.SetActive(false);
 
         var panel = root.AddComponent<UIPanelSettings>();
         panel.popupAnimationManager = PopupFrame.Animate(root);

@@ -39,13 +39,7 @@ public static class LobbyLinks
             return false;
         }
 
-        if (Opener is not { } opener)
-        {
-            Log.Info("[LobbyLinks] No link opener on this platform.");
-            return false;
-        }
-
-        return opener.Open(link);
+        return Opener is { } opener && opener.Open(link);
     }
 
     /// <summary>A mail link to <paramref name="address"/> whose subject is "Tolvane" and the version, URL-escaped.</summary>

@@ -1,16 +1,7 @@
-using Tolvane.Engine;
-
 namespace Tolvane.Game;
 
-/// <summary>
-/// The one call the shop and the settings use to show a short message: the running world's toast, and the
-/// log (also where the scene has no toast: tests, tools).
-/// </summary>
+/// <summary>The one call the shop and the settings use to show a short message: the running world's toast, if any.</summary>
 public static class LobbyToast
 {
-    public static void Show(string message)
-    {
-        Log.Info("[Toast] " + message);
-        CloudToast.Show(message);
-    }
+    public static void Show(string message) => CloudToast.Show(message);
 }

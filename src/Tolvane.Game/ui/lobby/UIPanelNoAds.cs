@@ -15,6 +15,9 @@ public sealed class UIPanelNoAds : UIPanelMiniPopup
     public Text? priceText;
     public ShopCatalog? catalog;
 
+    /// <summary>The line that tells the player the store is a test store; shown only with the stub store.</summary>
+    public SceneObject? testStoreNote;
+
     private readonly Action buyHandler;
     private bool bound;
 
@@ -43,6 +46,11 @@ public sealed class UIPanelNoAds : UIPanelMiniPopup
         if (!buyButton.IsMissing())
         {
             buyButton!.Interactable = pack is not null && !owned;
+        }
+
+        if (!testStoreNote.IsMissing())
+        {
+            testStoreNote!.SetActive(PurchaseManager.Service is StubPurchaseService);
         }
     }
 
