@@ -55,6 +55,19 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_made_over_the_home_screen_updates_its_coin_counter_at_once()
+    {
+        fx.OpenShop();
+        var homeBar = fx.Home.CoinResourceBar!;
+        Assert.Equal(0, homeBar.DisplayedValue);
+
+        fx.Screens.Tap(fx.Slot("coins_1200").button!);
+        fx.Screens.StepSeconds(StubPurchaseService.FakeStoreDelay + 0.1f);
+
+        Assert.Equal(1200, homeBar.DisplayedValue);
+    }
+
+    [Fact]
     public void The_starter_pack_shows_what_it_gave_then_reads_owned_and_cannot_be_pressed()
     {
         fx.OpenShop();
