@@ -11,6 +11,7 @@ namespace Tolvane.Game;
 public sealed class CloudShopPage : Component
 {
     public const string WaitingPriceText = "...";
+    public const string CompletedMessage = "PURCHASE COMPLETE";
 
     public List<ShopSlot> slots = new();
     public CloudPurchasePopup? purchasePopup;
@@ -78,7 +79,12 @@ public sealed class CloudShopPage : Component
                 return;
             }
 
-            if (status == PurchaseStatus.Success && !purchasePopup.IsMissing())
+            if (status == PurchaseStatus.Success && !IsActiveAndEnabled)
+            {
+                // The shop was closed while the store answered: the purchase is booked; say so instead of the popup.
+                LobbyToast.Show(CompletedMessage);
+            }
+            else if (status == PurchaseStatus.Success && !purchasePopup.IsMissing())
             {
                 purchasePopup!.Show(pack);
             }

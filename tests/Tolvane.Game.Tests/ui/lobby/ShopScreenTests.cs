@@ -112,6 +112,24 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_answered_after_the_shop_was_closed_is_booked_and_told_in_a_toast()
+    {
+        fx.OpenShop();
+        fx.Screens.Tap(fx.Slot("coins_500").button!);
+        fx.Screens.Tap(fx.Shop.closeButton!);
+        fx.Screens.StepSeconds(1f);
+
+        Assert.False(fx.Shop.SceneObject.ActiveSelf);
+        Assert.False(fx.Purchase.IsOpen);
+        Assert.Equal(CloudShopPage.CompletedMessage, fx.Toast);
+        Assert.Equal(500, fx.SavedInt(DataManager.KEY_COIN));
+
+        fx.TapAndSettle(fx.Home.uiPanelHomeData.Shop!);
+        Assert.False(fx.Purchase.SceneObject.ActiveSelf);
+        Assert.Equal("$0.99", fx.Slot("coins_500").priceText!.Value);
+    }
+
+    [Fact]
     public void A_booster_pack_without_the_coins_says_so()
     {
         DataManager.SetCoin(119);
