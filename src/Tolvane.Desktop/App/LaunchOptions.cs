@@ -33,5 +33,8 @@ public sealed record LaunchOptions
     /// <summary>Frame time of a run with <see cref="Frames"/>, in seconds (game and real time alike); null is 1/60.</summary>
     public float? FrameSeconds { get; init; }
 
+    /// <summary>What the store answers real-money purchases with: <see cref="PurchaseStatus.Success"/> (the stub), Failed or Cancelled.</summary>
+    public PurchaseStatus StoreAnswer { get; init; } = PurchaseStatus.Success;
+
     public bool ShowHelp { get; init; }
 }

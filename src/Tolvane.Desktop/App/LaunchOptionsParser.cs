@@ -33,6 +33,8 @@ public static class LaunchOptionsParser
           --ads MODE         advertising: none (the default; the ad network is not in
                              this build, so no advertisement is ready) or demo (a
                              five-second card of our own that rewards when watched)
+          --store MODE       the store: stub (default; grants every purchase, charges
+                             nothing), fail or cancel (refuses every real-money purchase)
           --help             show this text
         """;
 
@@ -58,7 +60,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -144,6 +146,22 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { FrameSeconds = dt };
+                return true;
+            case "--store":
+                var answer = value switch
+                {
+                    "stub" => PurchaseStatus.Success,
+                    "fail" => PurchaseStatus.Failed,
+                    "cancel" => PurchaseStatus.Cancelled,
+                    _ => (PurchaseStatus?)null,
+                };
+                if (answer is null)
+                {
+                    error = $"--store needs stub, fail or cancel, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { StoreAnswer = answer.Value };
                 return true;
             case "--taps":
                 if (ScriptedTaps.Parse(value, out error) is null)

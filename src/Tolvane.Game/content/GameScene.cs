@@ -73,6 +73,9 @@ public static class GameScene
             AdsManager.Create(world, AdsMode.None);
         }
 
+        // Coins an older version bought but left pending are credited now, once.
+        PurchaseManager.DeliverPendingCoins();
+
         if (config is null || config.LevelCount == 0)
         {
             Log.Error("[GameScene] No playable level was found in the level file; the board opens empty.");

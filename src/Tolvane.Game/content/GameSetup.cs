@@ -16,5 +16,6 @@ public static class GameSetup
         MysteryMaskMaterial.Register(Assets.For(world));
         ComboPraiseArt.Register(Assets.For(world));
         MusicManager.Create(world);
+        PurchaseClock.Create(world);
     }
 }

@@ -24,6 +24,12 @@ public static class ConfigAssets
 
     public static SO_GameConfigs? LoadGameConfigs() => LoadRecord<SO_GameConfigs>(SO_GameConfigs.ResourcePath);
 
+    /// <summary>The shop's packs ("ShopCatalog"); none when the file is missing or broken.</summary>
+    public static ShopCatalog? LoadShopCatalog() => LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
+
+    /// <summary>The addresses the settings open ("LobbyLinks"); none when the file is missing or broken.</summary>
+    public static SO_LobbyLinks? LoadLobbyLinks() => LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
+
     /// <summary>
     /// Makes the engine registry hand out the checked configuration assets, so every caller that loads
     /// "PeopleGridConfig" (and the others) by name gets the validated records, read once.

@@ -314,8 +314,12 @@ public sealed class UIPanelGamePlay : UIPanelBase
         }
 
         Bug.Log("Button Action Settings");
+        if (World.FindObjectOfType<UiManager>()?.FindMiniUIPanel<UIPanelSettings>() is { } settings)
+        {
+            settings.ShowInPlay();
+            return;
+        }
 
-        // The settings popup is not part of the game yet: the request is reported like any unregistered popup.
         Bug.LogWarning("Cannot find mini popup type " + SettingsPopupTypeName + ".");
     }
 

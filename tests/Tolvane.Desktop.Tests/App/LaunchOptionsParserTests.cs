@@ -27,6 +27,24 @@ public class LaunchOptionsParserTests
     }
 
     [Theory]
+    [InlineData("stub", Tolvane.Game.PurchaseStatus.Success)]
+    [InlineData("fail", Tolvane.Game.PurchaseStatus.Failed)]
+    [InlineData("cancel", Tolvane.Game.PurchaseStatus.Cancelled)]
+    public void The_store_option_picks_what_real_money_purchases_are_answered_with(string mode, Tolvane.Game.PurchaseStatus answer)
+    {
+        Assert.True(LaunchOptionsParser.TryParse(["--store", mode], out var o, out var error), error);
+        Assert.Equal(answer, o.StoreAnswer);
+        Assert.Equal(Tolvane.Game.PurchaseStatus.Success, new LaunchOptions().StoreAnswer);
+    }
+
+    [Fact]
+    public void An_unknown_store_is_refused_with_the_choices()
+    {
+        Assert.False(LaunchOptionsParser.TryParse(["--store=real"], out _, out var error));
+        Assert.Contains("--store needs stub, fail or cancel", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(new string[0], Tolvane.Game.AdsMode.None)]
     [InlineData(new[] { "--ads", "none" }, Tolvane.Game.AdsMode.None)]
     [InlineData(new[] { "--ads", "demo" }, Tolvane.Game.AdsMode.Demo)]

@@ -32,13 +32,11 @@ public sealed class StartUpOutputTests
         Assert.Equal(1, controller.CurrentLevelNumber);
         Assert.Equal(string.Empty, output.ToString());
 
-        // The one real warning: the settings popup is not in the game yet.
-        Assert.Equal(
-            ["Warning: Cannot find mini popup type " + UIPanelGamePlay.SettingsPopupTypeName + "."],
-            error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        // Nothing is wrong in a normal start, so standard error stays empty too.
+        Assert.Equal(string.Empty, error.ToString());
 
         var debug = string.Join('\n', sandbox.Logged.TextsAt(LogLevel.Debug));
-        foreach (var message in new[] { "On Hide Game Play Panel", "On Show Game Play Panel", "Button Action Settings", AdsManager.AdMobMissingMessage })
+        foreach (var message in new[] { "On Hide Game Play Panel", "On Show Game Play Panel", "Button Action Settings", "Show Settings", AdsManager.AdMobMissingMessage })
         {
             Assert.Contains(message, debug, StringComparison.Ordinal);
         }

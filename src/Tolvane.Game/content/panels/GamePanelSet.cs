@@ -1,15 +1,18 @@
 namespace Tolvane.Game;
 
-/// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and three popups, all hidden.</summary>
+/// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and the popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelGameComplete gameComplete)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds, UIPanelGameComplete gameComplete)
     {
         GameComplete = gameComplete;
         Home = home;
         GamePlay = gamePlay;
         Win = win;
         Lose = lose;
+        Settings = settings;
+        Shop = shop;
+        NoAds = noAds;
     }
 
     public UIPanelHome Home { get; }
@@ -21,4 +24,13 @@ public sealed class GamePanelSet
     public UIPanelLose Lose { get; }
 
     public UIPanelGameComplete GameComplete { get; }
+
+    public UIPanelSettings Settings { get; }
+
+    public UIPanelShop Shop { get; }
+
+    public UIPanelNoAds NoAds { get; }
+
+    /// <summary>The popups in their drawing order, for the panel manager.</summary>
+    public UIPanelMiniPopup[] Popups => [Win, Lose, GameComplete, Settings, Shop, NoAds];
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win, lose and finished-every-level panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win, lose, finished-every-level, settings, shop and no-ads panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -18,6 +18,9 @@ public static class GamePanels
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
         var gameComplete = GameCompletePanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, gameComplete);
+        var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
+        var shop = ShopPanelBuilder.Build(uiRoot);
+        var noAds = NoAdsPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete);
     }
 }
