@@ -19,7 +19,8 @@ public static class LaunchOptionsParser
           --seed S           seed of the game's random source (an integer)
           --data-dir DIR     keep preferences and saved games in DIR
           --frames N         draw N frames, then close
-          --screenshot PATH  save the last frame drawn as a PNG file
+          --screenshot PATH  save the last frame drawn as a PNG file (its folder must
+                             exist: else exit 2 and nothing is written)
           --size WxH         window size in pixels (default 540x960)
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y
