@@ -51,19 +51,6 @@ public sealed class PreferenceStore
     /// </summary>
     public PreferenceIntMerge? IntMerge { get; set; }
 
-    /// <summary>What the store found in its file (read, missing, cannot be read, newer …).</summary>
-    public SavedFileStatus FileStatus
-    {
-        get
-        {
-            lock (_gate)
-            {
-                EnsureLoaded();
-                return _file.Status;
-            }
-        }
-    }
-
     /// <summary>True while some change has not reached the file.</summary>
     public bool HasUnsavedChanges
     {

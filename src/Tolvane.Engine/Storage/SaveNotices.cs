@@ -17,8 +17,8 @@ public static class SaveNotices
     /// <summary>A saved file exists but cannot be read: it is left alone and the game runs on in memory.</summary>
     public const string CannotRead = "Saved progress can't be read right now. Playing on, but progress is not being saved.";
 
-    /// <summary>A saved file was written by a newer version of the game: it is kept before this version writes.</summary>
-    public const string NewerVersion = "This progress was saved by a newer version of the game. A copy is kept in the data folder.";
+    /// <summary>A saved file was written by a newer version of the game: it is kept whole before this version writes.</summary>
+    public const string NewerVersion = "This progress was saved by a newer version of the game. Its file is kept safe in the data folder.";
 
     /// <summary>A saved file was damaged: its bytes are kept aside whole and the game starts from defaults.</summary>
     public const string Damaged = "Saved progress was damaged and could not be loaded. The damaged file is kept in the data folder.";

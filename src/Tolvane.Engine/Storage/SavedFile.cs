@@ -114,7 +114,11 @@ public sealed class SavedFile
         {
             Status = SavedFileStatus.Unreadable;
             unreadEarlier = true;
-            Log.Warning($"[SavedFile] The file {Path} exists but cannot be read ({ex.Message}). It is left as it is; nothing is written over it until it can be read.");
+            if (!wasUnreadable)
+            {
+                Log.Warning($"[SavedFile] The file {Path} exists but cannot be read ({ex.Message}). It is left as it is; nothing is written over it until it can be read.");
+            }
+
             if (!toldCannotRead)
             {
                 toldCannotRead = true;
