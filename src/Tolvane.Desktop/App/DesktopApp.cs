@@ -45,9 +45,18 @@ public sealed class DesktopApp
     /// <summary>Adds a module (the audio device, for one) that follows the window's life.</summary>
     public void AddModule(IHostModule module) => modules.Add(module);
 
-    /// <summary>Runs the app; returns the process exit code (0 fine, 1 failed).</summary>
+    /// <summary>
+    /// Runs the app; returns the process exit code: 0 fine, 1 failed, <see cref="LaunchOptionsParser.UsageExitCode"/>
+    /// (2) when <c>--screenshot</c> names a folder that does not exist (checked before the window opens).
+    /// </summary>
     public int Run()
     {
+        if (options.ScreenshotPath is { } shot && !ScreenshotWriter.CheckTarget(shot, out var shotError))
+        {
+            Log.Error(shotError);
+            return LaunchOptionsParser.UsageExitCode;
+        }
+
         if (options.DataDirectory is { } dataDir)
         {
             try

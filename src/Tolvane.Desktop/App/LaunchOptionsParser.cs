@@ -25,7 +25,8 @@ public static class LaunchOptionsParser
           --frames N         draw N frames, then close
           --dt SECONDS       with --frames: time each frame steps (default 1/60,
                              at most 1/3), for quicker scripted runs
-          --screenshot PATH  save the last frame drawn as a PNG file
+          --screenshot PATH  save the last frame drawn as a PNG file (its folder must
+                             exist: else exit 2 and nothing is written)
           --size WxH         window size in pixels (default 540x960)
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y

@@ -12,6 +12,7 @@ public static class GameSetup
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        SavedProgressMerge.Install();
         BuiltInSounds.Register(Assets.For(world));
         MysteryMaskMaterial.Register(Assets.For(world));
         ComboPraiseArt.Register(Assets.For(world));

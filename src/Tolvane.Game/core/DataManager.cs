@@ -132,12 +132,15 @@ public static class DataManager
         Prefs.Save();
     }
 
-    /// <summary>Seeds the stock only when its key does not exist (an existing 0 stays 0).</summary>
+    /// <summary>
+    /// Seeds the stock only when its key does not exist (an existing 0 stays 0). The seed is a starting value,
+    /// so a preference file read only later in the run keeps its own stock (<see cref="SavedProgressMerge"/>).
+    /// </summary>
     public static void EnsureBoosterCountInitialized(GameplayBoosterType boosterType, int defaultCount)
     {
-        if (!Prefs.HasKey(GetBoosterCountKey(boosterType)))
+        if (Prefs.InitInt(GetBoosterCountKey(boosterType), Math.Max(0, defaultCount)))
         {
-            SetBoosterCount(boosterType, defaultCount);
+            Prefs.Save();
         }
     }
 

@@ -24,8 +24,10 @@ public static class UiRootBuilder
         CloudFx.Create(panelRoot.Transform);
         RewardClaimPoolManager.Create(panelRoot.Transform);
 
-        // The toast draws in an order of its own, above the loading screen and the fade between screens.
-        CloudToastBuilder.Build(root.Transform);
+        // The toast draws in an order of its own, above the loading screen and the fade between screens;
+        // it also tells the player what the saved data needs them to know.
+        var toast = CloudToastBuilder.Build(root.Transform);
+        toast.SceneObject.AddComponent<SaveNoticeRelay>();
         var manager = root.AddComponent<UiManager>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
         manager.listUIMiniPanel = panels.Popups;
