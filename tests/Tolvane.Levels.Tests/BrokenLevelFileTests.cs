@@ -45,7 +45,10 @@ public sealed class BrokenLevelFileTests : IDisposable
         new("level slot capacity one over", () => Level(l => l["layout"] = new JsonObject { ["waitingSlotMaxPeople"] = 65 }), "level 1, layout.waitingSlotMaxPeople: 65 is above the most allowed, 64"),
         new("slots one over", () => File(r => r["gameplayLayout"] = new JsonObject { ["waitingSlotCount"] = 17 }), "gameplayLayout.waitingSlotCount: 17 is above the most allowed, 16"),
         new("compact columns one over", () => File(r => r["gameplayLayout"] = new JsonObject { ["waitingSlotMaxCompactColumns"] = 17 }), "gameplayLayout.waitingSlotMaxCompactColumns: 17 is above the most allowed, 16"),
+        new("car spacing 1e30", () => File(r => r["gameplayLayout"] = new JsonObject { ["carQueueSpacing"] = 1e30 }), "gameplayLayout.carQueueSpacing: 1E+30 is above the most allowed, 20"),
+        new("car spacing one over", () => File(r => r["gameplayLayout"] = new JsonObject { ["carQueueSpacing"] = 21 }), "gameplayLayout.carQueueSpacing: 21 is above the most allowed, 20"),
         new("colour looks one over", () => File(r => r["peopleColorMaterials"] = Many(33, _ => new JsonObject { ["colorType"] = "Color1_Red" })), "peopleColorMaterials: 33 entries, at most 32 are read"),
+        new("car looks one over", () => File(r => r["carColorMaterials"] = Many(33, _ => new JsonObject { ["colorType"] = "Color4_Blue" })), "carColorMaterials: 33 entries, at most 32 are read"),
         new("levels one over", () => File(r => r["levels"] = Many(501, _ => r["levels"]![0]!.DeepClone())), "levels: 501 entries, at most 500 are read"),
         new("file one byte over", () => PaddedTo(LevelFileBounds.MaxFileBytes + 1), "is 4,194,305 bytes, more than the 4,194,304 bytes a level file may have"),
     };

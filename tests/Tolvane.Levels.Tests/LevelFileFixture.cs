@@ -84,7 +84,7 @@ internal static class LevelFileFixture
         {
             ["peopleColorMaterials"] = Many(32, c => new JsonObject { ["colorType"] = colors[c % 9] }),
             ["carColorMaterials"] = Many(32, c => new JsonObject { ["colorType"] = colors[c % 9] }),
-            ["gameplayLayout"] = new JsonObject { ["waitingSlotCount"] = 16, ["waitingSlotMaxPeople"] = 64, ["waitingSlotMaxCompactColumns"] = 16 },
+            ["gameplayLayout"] = new JsonObject { ["waitingSlotCount"] = 16, ["waitingSlotMaxPeople"] = 64, ["waitingSlotMaxCompactColumns"] = 16, ["carQueueSpacing"] = 20 },
             ["levels"] = new JsonArray(level),
         };
         return Encoding.UTF8.GetBytes(root.ToJsonString());

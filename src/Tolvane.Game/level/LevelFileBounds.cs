@@ -33,6 +33,12 @@ public static class LevelFileBounds
     /// <summary>Seconds of a level's countdown and of a battery row's.</summary>
     public const float MaxSeconds = 1800f;
 
+    /// <summary>
+    /// World units between queued cars. A car's drive is sampled along the road in steps of a share of this
+    /// spacing, so a vast one makes every drive a path of millions of points.
+    /// </summary>
+    public const float MaxCarQueueSpacing = 20f;
+
     public const int MaxNameLength = 100;
 
     /// <summary>Entries of a colour list (looks, a gate's colours).</summary>
@@ -58,6 +64,7 @@ public static class LevelFileBounds
         [(typeof(LayoutSettings), nameof(LayoutSettings.waitingSlotCount))] = MaxWaitingSlots,
         [(typeof(LayoutSettings), nameof(LayoutSettings.waitingSlotMaxPeople))] = MaxPeoplePerWaitingSlot,
         [(typeof(LayoutSettings), nameof(LayoutSettings.waitingSlotMaxCompactColumns))] = MaxCompactColumns,
+        [(typeof(LayoutSettings), nameof(LayoutSettings.carQueueSpacing))] = MaxCarQueueSpacing,
     };
 
     /// <summary>
