@@ -36,6 +36,7 @@ public static class ValidateCommand
             throw ToolFailure.Unplayable(FormattableString.Invariant(
                 $"{Path.GetFileName(options.LevelsFile)}: holds {config.LevelCount} levels; validate checks at most {MaxLevels} in one file, so split it"));
         }
+
         foreach (var warning in fileWarnings.Where(w => w.LevelNumber == LevelFileIssue.WholeFile))
         {
             output.WriteLine("warning: " + warning);
