@@ -12,11 +12,26 @@ public static class ConfigAssets
     private static readonly Dictionary<string, object?> Loaded = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
+    private static IReadOnlyList<LevelFileIssue> gridConfigErrors = Array.Empty<LevelFileIssue>();
+
+    /// <summary>The errors of the level file as it was last read (none before it is read): what the player is told about.</summary>
+    public static IReadOnlyList<LevelFileIssue> GridConfigErrors
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return gridConfigErrors;
+            }
+        }
+    }
+
     /// <summary>The level configuration; none when no level can be played.</summary>
     public static PeopleGridConfigSO? LoadGridConfig() => Load(PeopleGridConfigSO.ResourcePath, path =>
     {
         var result = LevelFileLoader.LoadFile(path);
         result.LogIssues();
+        gridConfigErrors = result.Errors;
         return result.IsPlayable ? result.Config : null;
     });
 
@@ -56,6 +71,7 @@ public static class ConfigAssets
         lock (Gate)
         {
             Loaded.Clear();
+            gridConfigErrors = Array.Empty<LevelFileIssue>();
         }
     }
 
