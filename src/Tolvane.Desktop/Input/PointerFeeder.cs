@@ -41,6 +41,12 @@ public sealed class PointerFeeder
         lastPosition = view.WindowToView(point) * pixelsPerPoint;
         input.Feed(lastPosition, down);
 
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && view.Contains(Raylib.GetMousePosition()))
+        {
+            input.FeedScroll(wheel);
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             input.FeedBack();

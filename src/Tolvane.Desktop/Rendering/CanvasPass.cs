@@ -21,6 +21,11 @@ public sealed class CanvasPass : IRenderPass
     private readonly UiShader shader = new();
     private readonly List<Canvas> order = new();
 
+    // The clip rectangles of the masks being drawn, in framebuffer pixels; the last one is in force.
+    private readonly List<(int X, int Y, int Width, int Height)> clips = new();
+    private RenderTarget target;
+    private bool overlayCanvas;
+
     public CanvasPass(UiFont font)
     {
         drawer = new UiGraphicDrawer(font, sprites, shader);
@@ -40,6 +45,8 @@ public sealed class CanvasPass : IRenderPass
         }
 
         var screen = world.Input.ScreenSize;
+        this.target = target;
+        clips.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -70,6 +77,7 @@ public sealed class CanvasPass : IRenderPass
                 overlay = true;
             }
 
+            overlayCanvas = camera is null;
             DrawTree(canvas.Transform, canvas, 1f);
         }
 
@@ -135,9 +143,69 @@ public sealed class CanvasPass : IRenderPass
             Rlgl.PopMatrix();
         }
 
+        var clipped = overlayCanvas && obj.GetComponent<RectMask>() is { Enabled: true } && PushClip(node);
         for (var i = 0; i < node.ChildCount; i++)
         {
             DrawTree(node.GetChild(i), batchRoot, alpha);
         }
+
+        if (clipped)
+        {
+            PopClip();
+        }
+    }
+
+    // Overlay units are view pixels (origin bottom-left), so the mask's corners give its scissor box directly.
+    private bool PushClip(Transform node)
+    {
+        if (node.SceneObject.GetComponent<RectTransform>() is not { } rect)
+        {
+            return false;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var minX = MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X));
+        var maxX = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
+        var minY = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
+        var maxY = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
+        var x0 = target.X + (int)MathF.Floor(minX);
+        var y0 = target.Y + (int)MathF.Floor(minY);
+        var x1 = target.X + (int)MathF.Ceiling(maxX);
+        var y1 = target.Y + (int)MathF.Ceiling(maxY);
+        if (clips.Count > 0)
+        {
+            var outer = clips[^1];
+            x0 = Math.Max(x0, outer.X);
+            y0 = Math.Max(y0, outer.Y);
+            x1 = Math.Min(x1, outer.X + outer.Width);
+            y1 = Math.Min(y1, outer.Y + outer.Height);
+        }
+
+        var box = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.DrawRenderBatchActive();
+        clips.Add(box);
+        ApplyClip();
+        return true;
+    }
+
+    private void PopClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        clips.RemoveAt(clips.Count - 1);
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        var box = clips[^1];
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
     }
 }

@@ -13,6 +13,7 @@ public sealed class PointerInput
     private bool fedDown;
     private Vector2 fedPosition;
     private bool fedBack;
+    private float fedScroll;
     private bool pressQueued;
     private bool releaseQueued;
 
@@ -26,6 +27,9 @@ public sealed class PointerInput
 
     /// <summary>True on the frame the "back" action (Escape) was asked for.</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>Mouse wheel notches this frame: positive when the wheel turned away from the player (scroll up).</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Size of the game view in pixels, set by the host (tests default to 1080 × 1920).</summary>
     public Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
@@ -49,6 +53,9 @@ public sealed class PointerInput
 
     public void FeedBack() => fedBack = true;
 
+    /// <summary>Adds wheel notches for the next frame.</summary>
+    public void FeedScroll(float notches) => fedScroll += notches;
+
     internal void Latch()
     {
         ScreenPosition = fedPosition;
@@ -59,5 +66,7 @@ public sealed class PointerInput
         pressQueued = false;
         releaseQueued = false;
         fedBack = false;
+        ScrollDelta = fedScroll;
+        fedScroll = 0f;
     }
 }

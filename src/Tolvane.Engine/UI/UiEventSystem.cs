@@ -103,6 +103,13 @@ public sealed class UiEventSystem : IInputHandler
         UpdateLooks(over, input.IsPressed);
     }
 
+    /// <summary>Takes the press from the button it began on (a drag took it over): letting go clicks nothing.</summary>
+    public void CancelPress()
+    {
+        Show(pressedButton, pressed: false, highlighted: false);
+        pressedButton = null;
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas))

@@ -132,6 +132,13 @@ internal sealed class UiRaycaster
             }
         }
 
+        // A mask's children are pressed only inside its rectangle.
+        if (rectTransform is not null && obj.GetComponent<RectMask>() is { Enabled: true }
+            && !(rectTransform.IntersectLocal(query.Ray, query.HalfLine, out var maskLocal) && rect.Contains(maskLocal)))
+        {
+            return true;
+        }
+
         for (var i = 0; i < at.ChildCount; i++)
         {
             if (!Walk(at.GetChild(i), rect, state, canvas, query, ref sink, ref depth, isStart: false))

@@ -178,6 +178,36 @@ public static class DataManager
         Prefs.Save();
     }
 
+    /// <summary>
+    /// Credits a claimed reward (a currency, or a booster's stock when <paramref name="booster"/> is given) and
+    /// stores the claim's credit mark in the same flush, so a process killed at any moment leaves both or
+    /// neither: the owner of the claim reads the mark to tell a claim that was credited from one that was not.
+    /// Raises the currency events after the flush, as <see cref="SetCoin"/> does.
+    /// </summary>
+    public static void CreditClaim(InventoryType inventoryType, GameplayBoosterType? booster, int amount, string markKey, string markValue)
+    {
+        amount = Math.Max(0, amount);
+        Prefs.SetString(markKey, markValue);
+        if (booster is { } boosterType)
+        {
+            Prefs.SetInt(GetBoosterCountKey(boosterType), ClampedSum(GetBoosterCount(boosterType), amount));
+            Prefs.Save();
+            return;
+        }
+
+        var type = NormalizeInventoryType(inventoryType);
+        var balance = ClampedSum(GetInventory(type), amount);
+        Prefs.SetInt(GetInventoryKey(type), balance);
+        Prefs.Save();
+        var events = EventManager.Instance;
+        if (type == InventoryType.Gold)
+        {
+            events.OnUpdateCoin();
+        }
+
+        events.OnUpdateInventory(type, balance);
+    }
+
     /// <summary>Deletes every key of the preference store (all features' keys) and flushes; JSON files stay.</summary>
     public static void ClearAllData()
     {

@@ -32,6 +32,18 @@ public sealed class EventManager
 
     public event Action? SpamLevel;
 
+    /// <summary>Raised once a won level is booked, with the coins the win credited.</summary>
+    public event Action<int>? LevelWon;
+
+    /// <summary>Raised when a continue after a lost level was granted (the level plays on).</summary>
+    public event Action? ContinueGranted;
+
+    /// <summary>Raised when a rewarded advertisement paid its reward.</summary>
+    public event Action? RewardedAdPaid;
+
+    /// <summary>Raised by the booster code each time a booster is used up in play.</summary>
+    public event Action<GameplayBoosterType>? BoosterUsed;
+
     public static EventManager Instance
     {
         get
@@ -60,7 +72,15 @@ public sealed class EventManager
 
     public void OnSpamLevel() => SpamLevel?.Invoke();
 
-    /// <summary>Drops every listener of all six events.</summary>
+    public void OnLevelWon(int coins) => LevelWon?.Invoke(coins);
+
+    public void OnContinueGranted() => ContinueGranted?.Invoke();
+
+    public void OnRewardedAdPaid() => RewardedAdPaid?.Invoke();
+
+    public void OnBoosterUsed(GameplayBoosterType booster) => BoosterUsed?.Invoke(booster);
+
+    /// <summary>Drops every listener of every event.</summary>
     public void ClearAllEvents()
     {
         DailyReward = null;
@@ -69,5 +89,9 @@ public sealed class EventManager
         WinGame = null;
         LoseGame = null;
         SpamLevel = null;
+        LevelWon = null;
+        ContinueGranted = null;
+        RewardedAdPaid = null;
+        BoosterUsed = null;
     }
 }

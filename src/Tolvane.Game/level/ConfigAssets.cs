@@ -42,6 +42,12 @@ public static class ConfigAssets
     /// <summary>The shop's packs ("ShopCatalog"); none when the file is missing or broken.</summary>
     public static ShopCatalog? LoadShopCatalog() => LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
 
+    /// <summary>The daily quests' catalogue ("QuestCatalog"); none when the file is missing or broken.</summary>
+    public static QuestCatalog? LoadQuestCatalog() => LoadRecord<QuestCatalog>(QuestCatalog.ResourcePath);
+
+    /// <summary>The season pass ladder ("SeasonPassData"); none when the file is missing or broken.</summary>
+    public static SeasonPassData? LoadSeasonPassData() => LoadRecord<SeasonPassData>(SeasonPassData.ResourcePath);
+
     /// <summary>The addresses the settings open ("LobbyLinks"); none when the file is missing or broken.</summary>
     public static SO_LobbyLinks? LoadLobbyLinks() => LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
 

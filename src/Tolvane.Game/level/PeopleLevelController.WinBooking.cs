@@ -26,6 +26,7 @@ public sealed partial class PeopleLevelController
         var next = GameManager.NextLevelAfter(currentLevelNumber, total);
         var reached = total > 0 ? Math.Min(Math.Max(next, currentLevelNumber), total) : Math.Max(next, currentLevelNumber);
         DataManager.SaveWin(next, reached, reward);
+        EventManager.Instance.OnLevelWon(reward);
         return reward;
     }
 }

@@ -20,14 +20,20 @@ public sealed class UIPanelHome : UIPanelBase
     /// <summary>Shows the saved level the play button starts; optional.</summary>
     public Text? levelText;
 
+    /// <summary>The red dots of the quest and pass buttons: shown while something there can be claimed.</summary>
+    public SceneObject? questAlertDot;
+    public SceneObject? passAlertDot;
+
     private readonly Action<InventoryType, int> inventoryHandler;
     private readonly Action adsRemovedHandler;
+    private readonly Action alertsHandler;
     private readonly List<(Button Button, Action Handler)> bound = new();
 
     public UIPanelHome()
     {
         inventoryHandler = OnInventoryUpdated;
         adsRemovedHandler = RefreshNoAdsButton;
+        alertsHandler = RefreshProgressionDots;
     }
 
     public ResourceBarInventoryText? CoinResourceBar => coinResourceBar.IsMissing() ? null : coinResourceBar;
@@ -52,9 +58,31 @@ public sealed class UIPanelHome : UIPanelBase
 
     public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings", ui => ui.FindMiniUIPanel<UIPanelSettings>()?.ShowFromHome());
 
-    public void HandleQuestClicked() => RequestPopup("Quest", "UIProgressionPopup", null);
+    public void HandleQuestClicked() => RequestPopup("Quest", "UIProgressionPopup", ui => OpenProgression(ui, ProgressionPopupView.Quests));
 
-    public void HandleMasterPassClicked() => RequestPopup("Pass", "UIProgressionPopup", null);
+    public void HandleMasterPassClicked() => RequestPopup("Pass", "UIProgressionPopup", ui => OpenProgression(ui, ProgressionPopupView.Rewards));
+
+    /// <summary>Each progression button shows its red dot while its view has something to claim.</summary>
+    public void RefreshProgressionDots()
+    {
+        var popup = World.FindObjectOfType<UiManager>(includeInactive: true)?.FindMiniUIPanel<UIProgressionPopup>();
+        if (popup is null)
+        {
+            return;
+        }
+
+        var state = popup.State;
+        state.EnsureReady();
+        if (!questAlertDot.IsMissing())
+        {
+            questAlertDot!.SetActive(state.Quests.HasClaimableDailyQuests);
+        }
+
+        if (!passAlertDot.IsMissing())
+        {
+            passAlertDot!.SetActive(state.Pass.HasClaimableRewards());
+        }
+    }
 
     public void HandleDailyRewardClicked() => RequestPopup("DailyReward", "UIPanelDailyReward", null);
 
@@ -76,6 +104,7 @@ public sealed class UIPanelHome : UIPanelBase
         isCheckClick = false;
         CoinResourceBar?.Refresh();
         RefreshNoAdsButton();
+        RefreshProgressionDots();
         if (!levelText.IsMissing())
         {
             levelText!.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", SavedLevelToPlay());
@@ -118,6 +147,8 @@ public sealed class UIPanelHome : UIPanelBase
         events.UpdateInventory += inventoryHandler;
         PurchaseManager.AdsRemoved -= adsRemovedHandler;
         PurchaseManager.AdsRemoved += adsRemovedHandler;
+        UIProgressionPopup.AlertsChanged -= alertsHandler;
+        UIProgressionPopup.AlertsChanged += alertsHandler;
         CoinResourceBar?.Refresh();
         RefreshNoAdsButton();
     }
@@ -126,12 +157,14 @@ public sealed class UIPanelHome : UIPanelBase
     {
         EventManager.Instance.UpdateInventory -= inventoryHandler;
         PurchaseManager.AdsRemoved -= adsRemovedHandler;
+        UIProgressionPopup.AlertsChanged -= alertsHandler;
     }
 
     protected override void OnDestroy()
     {
         EventManager.Instance.UpdateInventory -= inventoryHandler;
         PurchaseManager.AdsRemoved -= adsRemovedHandler;
+        UIProgressionPopup.AlertsChanged -= alertsHandler;
         foreach (var (button, handler) in bound)
         {
             button.OnClick.RemoveListener(handler);
@@ -147,6 +180,18 @@ public sealed class UIPanelHome : UIPanelBase
         var level = Math.Max(1, DataManager.GetLevel());
         var total = World.FindObjectOfType<GameManager>()?.ResolveTotalLevelCount() ?? 0;
         return total > 0 ? Math.Min(level, total) : level;
+    }
+
+    private static void OpenProgression(UiManager ui, ProgressionPopupView view)
+    {
+        if (ui.FindMiniUIPanel<UIProgressionPopup>() is not { } popup)
+        {
+            Bug.LogWarning("Cannot find mini popup type UIProgressionPopup.");
+            return;
+        }
+
+        UIProgressionPopup.RequestView(view);
+        popup.Show();
     }
 
     private void RequestPopup(string popup, string popupType, Action<UiManager>? open)

@@ -193,6 +193,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
             Hide();
             if (granted)
             {
+                EventManager.Instance.OnContinueGranted();
                 FindHud()?.PlayTimeAdded(CountdownText.AddedSeconds(continueSeconds));
                 return true;
             }

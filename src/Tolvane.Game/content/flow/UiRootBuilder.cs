@@ -29,6 +29,7 @@ public static class UiRootBuilder
         var toast = CloudToastBuilder.Build(root.Transform);
         toast.SceneObject.AddComponent<SaveNoticeRelay>();
         var manager = root.AddComponent<UiManager>();
+        root.AddComponent<QuestEventTrigger>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
         manager.listUIMiniPanel = panels.Popups;
         root.SetActive(true);

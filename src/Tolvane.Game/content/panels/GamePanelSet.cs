@@ -3,8 +3,9 @@ namespace Tolvane.Game;
 /// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and the popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds, UIPanelGameComplete gameComplete)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds, UIPanelGameComplete gameComplete, UIProgressionPopup progression)
     {
+        Progression = progression;
         GameComplete = gameComplete;
         Home = home;
         GamePlay = gamePlay;
@@ -31,6 +32,8 @@ public sealed class GamePanelSet
 
     public UIPanelNoAds NoAds { get; }
 
+    public UIProgressionPopup Progression { get; }
+
     /// <summary>The popups in their drawing order, for the panel manager.</summary>
-    public UIPanelMiniPopup[] Popups => [Win, Lose, GameComplete, Settings, Shop, NoAds];
+    public UIPanelMiniPopup[] Popups => [Win, Lose, GameComplete, Settings, Shop, NoAds, Progression, Progression.passUnlockPopup!];
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win, lose, finished-every-level, settings, shop and no-ads panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win, lose, finished-every-level, settings, shop, no-ads and progression panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -21,6 +21,7 @@ public static class GamePanels
         var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
         var shop = ShopPanelBuilder.Build(uiRoot);
         var noAds = NoAdsPanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete);
+        var progression = ProgressionPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, progression);
     }
 }

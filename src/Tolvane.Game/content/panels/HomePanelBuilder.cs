@@ -6,8 +6,9 @@ namespace Tolvane.Game;
 /// <summary>
 /// Builds the home screen: a lobby backdrop with soft shapes, the coin counter at the top, the game's
 /// name on a badge with a row of little travellers, the saved level and a big play button, and the lobby
-/// buttons whose popups the game has: settings at the top left, the shop and the no-ads offer on the sides.
-/// The buttons of popups still to come (lucky spin, quests, season pass, daily reward) are not built.
+/// buttons whose popups the game has: settings at the top left, the shop and the no-ads offer on the sides, and
+/// lower down the daily quests and the season pass, each with a red dot while something there can be claimed.
+/// The buttons of popups still to come (lucky spin, daily reward) are not built.
 /// </summary>
 internal static class HomePanelBuilder
 {
@@ -70,7 +71,15 @@ internal static class HomePanelBuilder
         var shop = SideButton(root.Transform, "Button_Shop", new Vector2(0f, 1f), new Vector2(140f, -330f), CloudTheme.Orange, CloudTheme.OrangeD, ShopArt.Bag(110), "SHOP");
         var noAds = SideButton(root.Transform, "Button_NoAds", new Vector2(1f, 1f), new Vector2(-140f, -330f), CloudTheme.Yellow, CloudTheme.YellowD, ShopArt.NoAds(110), "NO ADS");
 
+        var quest = SideButton(root.Transform, "Button_Quest", new Vector2(0f, 0f), new Vector2(140f, 760f), CloudTheme.Cyan, CloudTheme.CyanD, ProgressionArt.QuestScroll(110), "QUESTS");
+        var pass = SideButton(root.Transform, "Button_Pass", new Vector2(1f, 0f), new Vector2(-140f, 760f), CloudTheme.Violet, CloudTheme.VioletD, ProgressionArt.PassTicket(110), "PASS");
+        var buttonSize = quest.SceneObject.GetComponent<RectTransform>()!.SizeDelta;
+
         var panel = root.AddComponent<UIPanelHome>();
+        panel.uiPanelHomeData.Quest = quest;
+        panel.uiPanelHomeData.MasterPass = pass;
+        panel.questAlertDot = ProgressionPanelBuilder.AlertDot(quest.Transform, buttonSize);
+        panel.passAlertDot = ProgressionPanelBuilder.AlertDot(pass.Transform, buttonSize);
         panel.uiPanelHomeData.Settings = settings;
         panel.uiPanelHomeData.Shop = shop;
         panel.uiPanelHomeData.NoAds = noAds;

@@ -241,7 +241,12 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         _isInitializing = false;
     }
 
-    internal void RaiseRewarded() => OnRewarded?.Invoke();
+    /// <summary>A rewarded advertisement paid: told to the facade's listeners and, for the quests, on the event hub.</summary>
+    internal void RaiseRewarded()
+    {
+        OnRewarded?.Invoke();
+        EventManager.Instance.OnRewardedAdPaid();
+    }
 
     internal void RaiseAdClosed(AdType type) => OnAdClosed?.Invoke(type);
 

@@ -71,6 +71,7 @@ public sealed class ShopCatalog
         Money("combo_mega", "tolvane.combo.mega", ShopPackKind.Combo, "$4.99", boosters: 10, badge: "BEST VALUE"),
         Money("starter", "tolvane.starter", ShopPackKind.Starter, "$2.99", coins: 3000, boosters: 3, badge: "ONE TIME", oneTime: true),
         NoAdsPack(),
+        Money("golden_pass", "tolvane.goldenpass", ShopPackKind.GoldenPass, "$6.99", oneTime: true),
     ];
 
     private static ShopPack Money(string id, string product, ShopPackKind kind, string price, int coins = 0, int boosters = 0, string badge = "", bool oneTime = false) => new()

@@ -8,4 +8,7 @@ public enum ShopPackKind
     Combo = 2,
     Starter = 3,
     NoAds = 4,
+
+    /// <summary>The season's golden pass, bought once per season from the season pass.</summary>
+    GoldenPass = 5,
 }

@@ -16,9 +16,9 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(data.Settings!.SceneObject.ActiveInHierarchy);
         Assert.True(data.Shop!.SceneObject.ActiveInHierarchy);
         Assert.True(data.NoAds!.SceneObject.ActiveInHierarchy);
+        Assert.True(data.Quest!.SceneObject.ActiveInHierarchy);
+        Assert.True(data.MasterPass!.SceneObject.ActiveInHierarchy);
         Assert.Null(data.SpinButton);
-        Assert.Null(data.Quest);
-        Assert.Null(data.MasterPass);
         Assert.Null(data.DailyReward);
     }
 

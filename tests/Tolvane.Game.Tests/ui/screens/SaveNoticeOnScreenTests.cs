@@ -52,6 +52,8 @@ public sealed class SaveNoticeOnScreenTests : IDisposable
                 };
                 break;
             default:
+                // The start already saved the day's first login; the folder takes the file's place.
+                File.Delete(prefsPath);
                 Directory.CreateDirectory(prefsPath);
                 clear = () => Directory.Delete(prefsPath);
                 break;

@@ -1,0 +1,101 @@
+namespace Tolvane.Game;
+
+/// <summary>
+/// The quest and season pass state the progression popup shows and the game's events count into: the day's
+/// quests, the pass cycle, and the current season's pass (replaced when a new season starts).
+/// </summary>
+public sealed class ProgressionState
+{
+    private readonly Action forwardChanged;
+
+    public ProgressionState(QuestCatalog? catalog = null, SeasonPassData? passData = null)
+    {
+        forwardChanged = () => Changed?.Invoke();
+        Quests = new DailyQuests((catalog ?? QuestCatalog.Load()).quests);
+        Quests.Changed += forwardChanged;
+        PassData = passData ?? SeasonPassData.Load();
+        Pass = new SeasonPassProgress(PassData, Cycle.SeasonIdFor(PassData));
+        Pass.Changed += forwardChanged;
+    }
+
+    /// <summary>Raised after the quests or the pass changed.</summary>
+    public event Action? Changed;
+
+    public DailyQuests Quests { get; }
+
+    public SeasonPassCycle Cycle { get; } = new();
+
+    public SeasonPassData PassData { get; }
+
+    public SeasonPassProgress Pass { get; private set; }
+
+    /// <summary>Quests loaded for today, the pass cycle checked, the pass loaded and its golden pass matched to the purchase.</summary>
+    public void EnsureReady()
+    {
+        Quests.EnsureQuestRuntimeReady();
+        UpdateDay();
+        UpdateCycle();
+        SyncGoldenPass();
+    }
+
+    /// <summary>Draws the next day's quests once local midnight has passed.</summary>
+    public bool UpdateDay()
+    {
+        if (Quests.IsLoaded && GameClock.Now < Quests.NextResetTime)
+        {
+            return false;
+        }
+
+        Quests.LoadDailyQuests();
+        return true;
+    }
+
+    /// <summary>Starts the next season when the cycle has ended; true when it did.</summary>
+    public bool UpdateCycle()
+    {
+        var started = Cycle.Update(GameClock.Now);
+        var seasonId = Cycle.SeasonIdFor(PassData);
+        if (seasonId != Pass.SeasonId)
+        {
+            Pass.Changed -= forwardChanged;
+            Pass = new SeasonPassProgress(PassData, seasonId);
+            Pass.Changed += forwardChanged;
+            Changed?.Invoke();
+        }
+
+        Pass.Load();
+        return started;
+    }
+
+    /// <summary>The golden pass is the one-time pack "golden_pass": once it is owned (bought or restored), the season's pass is activated.</summary>
+    public void SyncGoldenPass()
+    {
+        if (!Pass.HasGoldenPass() && PurchaseManager.IsOwned(PurchaseManager.Catalog.Find(UIPanelPassUnlock.PackId)))
+        {
+            Pass.ActivateGoldenPass();
+        }
+    }
+
+    /// <summary>Counts towards one of today's quests; false when it is not among them.</summary>
+    public bool Report(string questID, int amount)
+    {
+        Quests.EnsureQuestRuntimeReady();
+        UpdateDay();
+        return Quests.AddQuestProgress(questID, amount);
+    }
+
+    /// <summary>A won level: quest "9", the coins it credited for quest "6", and one pass level.</summary>
+    public void OnLevelWon(int coins)
+    {
+        Report(QuestIds.WinLevel, 1);
+        if (coins > 0)
+        {
+            Report(QuestIds.CollectCoins, coins);
+        }
+
+        UpdateCycle();
+        Pass.AddWonLevel();
+    }
+
+    public bool HasClaimable => Quests.HasClaimableDailyQuests || Pass.HasClaimableRewards();
+}

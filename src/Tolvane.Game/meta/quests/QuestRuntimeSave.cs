@@ -1,0 +1,9 @@
+namespace Tolvane.Game;
+
+/// <summary>The record of "quest_progression_runtime.json": the day the set was drawn for, its quests in order, their progress.</summary>
+public sealed class QuestRuntimeSave
+{
+    public string dateKey = string.Empty;
+    public List<string> questIds = new();
+    public List<QuestProgress> progresses = new();
+}
