@@ -24,6 +24,7 @@ public sealed class CanvasPass : IRenderPass
     // The clip rectangles of the masks being drawn, in framebuffer pixels; the last one is in force.
     private readonly List<(int X, int Y, int Width, int Height)> clips = new();
     private RenderTarget target;
+    private Vector2 screen;
     private bool overlayCanvas;
 
     public CanvasPass(UiFont font)
@@ -46,6 +47,7 @@ public sealed class CanvasPass : IRenderPass
 
         var screen = world.Input.ScreenSize;
         this.target = target;
+        this.screen = screen;
         clips.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -155,7 +157,7 @@ public sealed class CanvasPass : IRenderPass
         }
     }
 
-    // Overlay units are view pixels (origin bottom-left), so the mask's corners give its scissor box directly.
+    // Overlay units are view pixels (origin bottom-left): the mask's corners, placed in the view, give its scissor box.
     private bool PushClip(Transform node)
     {
         if (node.SceneObject.GetComponent<RectTransform>() is not { } rect)
@@ -169,10 +171,13 @@ public sealed class CanvasPass : IRenderPass
         var maxX = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
         var minY = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
         var maxY = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
-        var x0 = target.X + (int)MathF.Floor(minX);
-        var y0 = target.Y + (int)MathF.Floor(minY);
-        var x1 = target.X + (int)MathF.Ceiling(maxX);
-        var y1 = target.Y + (int)MathF.Ceiling(maxY);
+        // The view's pixels may be finer than the overlay's units (a high-density framebuffer).
+        var sx = screen.X > 0f ? target.Width / screen.X : 1f;
+        var sy = screen.Y > 0f ? target.Height / screen.Y : 1f;
+        var x0 = target.X + (int)MathF.Floor(minX * sx);
+        var y0 = target.Y + (int)MathF.Floor(minY * sy);
+        var x1 = target.X + (int)MathF.Ceiling(maxX * sx);
+        var y1 = target.Y + (int)MathF.Ceiling(maxY * sy);
         if (clips.Count > 0)
         {
             var outer = clips[^1];

@@ -26,6 +26,9 @@ public sealed class SeasonPassManager : Component
     public ScrollView? scrollView;
     public Text? levelText;
 
+    /// <summary>How far left and right of the middle the two buttons sit when both show.</summary>
+    public float buttonPairOffset = 230f;
+
     /// <summary>The state the ladder shows; the popup's when not set.</summary>
     public ProgressionState? state;
 
@@ -152,15 +155,10 @@ public sealed class SeasonPassManager : Component
     public void UpdateActivateButtons()
     {
         var golden = HasGoldenPass();
-        if (!activatePassButton.IsMissing())
-        {
-            activatePassButton!.SceneObject.SetActive(HasClaimableRewards());
-        }
-
-        if (!activatePassButton2.IsMissing())
-        {
-            activatePassButton2!.SceneObject.SetActive(!golden);
-        }
+        var claimable = HasClaimableRewards();
+        // Side by side when both show; a button alone sits in the middle.
+        Place(activatePassButton, claimable, !golden, 1f);
+        Place(activatePassButton2, !golden, claimable, -1f);
 
         if (!levelText.IsMissing())
         {
@@ -188,6 +186,20 @@ public sealed class SeasonPassManager : Component
         GameplayBoosterType.PauseTime => "Pause Time",
         _ => "Shuffle",
     };
+
+    private void Place(Button? button, bool shown, bool otherShown, float side)
+    {
+        if (button.IsMissing())
+        {
+            return;
+        }
+
+        button!.SceneObject.SetActive(shown);
+        if (button.SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(otherShown ? side * buttonPairOffset : 0f, rect.AnchoredPosition.Y);
+        }
+    }
 
     private int FirstClaimableIndex()
     {
