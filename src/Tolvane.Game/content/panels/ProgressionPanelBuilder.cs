@@ -243,9 +243,12 @@ internal static class ProgressionPanelBuilder
         item.focusObject = Background(rect.Transform, "Focus", DoneFace, CloudTheme.Green);
         item.disableObject = Background(rect.Transform, "Disable", CloudTheme.Grey.WithAlpha(0.7f), CloudTheme.GreyD);
         PanelWidgets.Icon("QuestIcon", rect.Transform, ProgressionArt.QuestScroll(96), new Vector2(96f, 96f), new Vector2(-380f, 10f));
-        item.descriptionText = PanelWidgets.Label("Description", rect.Transform, string.Empty, 42f, CloudTheme.Ink, new Vector2(480f, 64f), new Vector2(-80f, 45f), TextAlignment.Left);
+        item.descriptionText = PanelWidgets.Label("Description", rect.Transform, string.Empty, 42f, CloudTheme.Ink, new Vector2(440f, 64f), new Vector2(-100f, 45f), TextAlignment.Left);
+        item.descriptionText.AutoSize = true;
+        item.descriptionText.MinFontSize = 28f;
+        item.descriptionText.MaxFontSize = 42f;
 
-        var bar = PanelWidgets.Centred("ProgressBar", rect.Transform, new Vector2(480f, 48f), new Vector2(-80f, -40f));
+        var bar = PanelWidgets.Centred("ProgressBar", rect.Transform, new Vector2(440f, 48f), new Vector2(-100f, -40f));
         PanelWidgets.Panel(bar, CloudTheme.Ink.WithAlpha(0.15f), 24f);
         var fill = PanelWidgets.Stretched("Fill", bar.Transform, 5f);
         PanelWidgets.Panel(fill, CloudTheme.Green, 19f);
@@ -253,8 +256,8 @@ internal static class ProgressionPanelBuilder
         item.progressBar.fillRect = fill;
         item.progressText = PanelWidgets.Label("Progress", bar.Transform, "0/1", 34f, CloudTheme.White, new Vector2(200f, 46f), outline: 3f);
 
-        item.rewardIcon = PanelWidgets.Icon("RewardIcon", rect.Transform, art.Coin, new Vector2(62f, 62f), new Vector2(230f, 50f));
-        item.rewardText = PanelWidgets.Label("RewardAmount", rect.Transform, string.Empty, 40f, CloudTheme.OrangeD, new Vector2(120f, 56f), new Vector2(230f, -6f));
+        item.rewardIcon = PanelWidgets.Icon("RewardIcon", rect.Transform, art.Coin, new Vector2(62f, 62f), new Vector2(190f, 40f));
+        item.rewardText = PanelWidgets.Label("RewardAmount", rect.Transform, string.Empty, 40f, CloudTheme.OrangeD, new Vector2(120f, 56f), new Vector2(190f, -16f));
 
         item.claimButton = RowButton(rect.Transform, "Button_Claim", CloudTheme.Green, CloudTheme.GreenD, out item.txtClaimButton, out item.claimButtonFace);
         item.secondaryButton = RowButton(rect.Transform, "Button_Secondary", CloudTheme.Grey, CloudTheme.GreyD, out item.txtSecondaryButton, out item.secondaryButtonFace);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -85,7 +84,7 @@ public sealed class DailyQuests
         }
     }
 
-    public static string KeyOf(DateTime day) => day.ToString(DateKeyFormat, CultureInfo.InvariantCulture);
+    public static string KeyOf(DateTime day) => GameClock.FormatDate(day);
 
     /// <summary>Loads the day's set, or draws a new one when the file holds another (earlier) day or nothing usable.</summary>
     public void LoadDailyQuests()
@@ -207,8 +206,7 @@ public sealed class DailyQuests
 
     public QuestData? FindQuest(string? questID) => currentQuests.Find(q => string.Equals(q.questID, questID, StringComparison.Ordinal));
 
-    private static bool IsDateKey(string? key) =>
-        key is { Length: 8 } && DateTime.TryParseExact(key, DateKeyFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+    private static bool IsDateKey(string? key) => GameClock.TryParseDate(key, out _);
 
     private static HashSet<string> CreditedIds(string dateKey)
     {
