@@ -68,6 +68,7 @@ public sealed class ScrollView : Component, IUpdatable
             content.AnchorMin = new Vector2(0f, 1f);
             content.AnchorMax = new Vector2(1f, 1f);
             content.Pivot = new Vector2(0.5f, 1f);
+            content.SizeDelta = new Vector2(0f, content.SizeDelta.Y); // as wide as the viewport
             content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, Offset);
         }
     }

@@ -65,8 +65,7 @@ public sealed class UIPanelHome : UIPanelBase
     /// <summary>Each progression button shows its red dot while its view has something to claim.</summary>
     public void RefreshProgressionDots()
     {
-        var popup = World.FindObjectOfType<UiManager>(includeInactive: true)?.FindMiniUIPanel<UIProgressionPopup>();
-        if (popup is null)
+        if (FindProgressionPopup() is not { } popup)
         {
             return;
         }
@@ -147,8 +146,12 @@ public sealed class UIPanelHome : UIPanelBase
         events.UpdateInventory += inventoryHandler;
         PurchaseManager.AdsRemoved -= adsRemovedHandler;
         PurchaseManager.AdsRemoved += adsRemovedHandler;
-        UIProgressionPopup.AlertsChanged -= alertsHandler;
-        UIProgressionPopup.AlertsChanged += alertsHandler;
+        if (FindProgressionPopup() is { } popup)
+        {
+            popup.AlertsChanged -= alertsHandler;
+            popup.AlertsChanged += alertsHandler;
+        }
+
         CoinResourceBar?.Refresh();
         RefreshNoAdsButton();
     }
@@ -157,14 +160,14 @@ public sealed class UIPanelHome : UIPanelBase
     {
         EventManager.Instance.UpdateInventory -= inventoryHandler;
         PurchaseManager.AdsRemoved -= adsRemovedHandler;
-        UIProgressionPopup.AlertsChanged -= alertsHandler;
+        StopWatchingAlerts();
     }
 
     protected override void OnDestroy()
     {
         EventManager.Instance.UpdateInventory -= inventoryHandler;
         PurchaseManager.AdsRemoved -= adsRemovedHandler;
-        UIProgressionPopup.AlertsChanged -= alertsHandler;
+        StopWatchingAlerts();
         foreach (var (button, handler) in bound)
         {
             button.OnClick.RemoveListener(handler);
@@ -180,6 +183,17 @@ public sealed class UIPanelHome : UIPanelBase
         var level = Math.Max(1, DataManager.GetLevel());
         var total = World.FindObjectOfType<GameManager>()?.ResolveTotalLevelCount() ?? 0;
         return total > 0 ? Math.Min(level, total) : level;
+    }
+
+    private UIProgressionPopup? FindProgressionPopup() =>
+        World.FindObjectOfType<UiManager>(includeInactive: true)?.FindMiniUIPanel<UIProgressionPopup>();
+
+    private void StopWatchingAlerts()
+    {
+        if (FindProgressionPopup() is { } popup)
+        {
+            popup.AlertsChanged -= alertsHandler;
+        }
     }
 
     private static void OpenProgression(UiManager ui, ProgressionPopupView view)

@@ -21,6 +21,7 @@ public sealed class QuestEventTrigger : Component
     private readonly Action adPaid;
     private readonly Action<GameplayBoosterType> boosterUsed;
     private bool subscribed;
+    private UIProgressionPopup? popup;
 
     public QuestEventTrigger()
     {
@@ -125,14 +126,20 @@ public sealed class QuestEventTrigger : Component
         }
     }
 
+    // The popup is found once; its state is read at each report, so a state handed to the popup later is the one counted.
     private ProgressionState? Resolve()
     {
-        if (state is null && World.FindObjectOfType<UIProgressionPopup>(includeInactive: true) is { } popup)
+        if (state is not null)
         {
-            state = popup.State;
+            return state;
         }
 
-        return state;
+        if (popup.IsMissing())
+        {
+            popup = World.FindObjectOfType<UIProgressionPopup>(includeInactive: true);
+        }
+
+        return popup?.State;
     }
 
     private void Unsubscribe()

@@ -38,6 +38,7 @@ public sealed class SeasonPassManager : Component
     private readonly Action openUnlockHandler;
     private readonly Action<ItemPass, PassRewardLane, SceneObject?> claimHandler;
     private bool buttonsBound;
+    private UIProgressionPopup? popup;
 
     public SeasonPassManager()
     {
@@ -221,8 +222,9 @@ public sealed class SeasonPassManager : Component
         return -1;
     }
 
+    // The popup's state is read each time, so a state handed to the popup later is the one shown.
     private ProgressionState? Resolve() =>
-        state ??= SceneObject.GetComponentInParent<UIProgressionPopup>(includeInactive: true)?.State;
+        state ?? (popup ??= SceneObject.GetComponentInParent<UIProgressionPopup>(includeInactive: true))?.State;
 
     private void BindButtons()
     {

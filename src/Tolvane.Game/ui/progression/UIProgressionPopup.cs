@@ -55,7 +55,7 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
     }
 
     /// <summary>Raised whenever something claimable may have changed (for the home screen's dots).</summary>
-    public static event Action? AlertsChanged;
+    public event Action? AlertsChanged;
 
     public ProgressionState State
     {

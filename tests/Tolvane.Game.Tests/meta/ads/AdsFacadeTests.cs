@@ -159,6 +159,26 @@ public sealed class AdsFacadeTests : IDisposable
         Assert.Equal(expected, string.Join(',', outcome));
     }
 
+    [Theory]
+    [InlineData("close", 0)]
+    [InlineData("reward,close", 1)]
+    [InlineData("reward,fail,close", 1)]
+    [InlineData("fail,reward,close", 0)]
+    [InlineData("throw", 0)]
+    public void Only_a_reward_paid_is_reported_on_the_event_hub_once(string script, int reports)
+    {
+        var ads = Create(AdsMode.None);
+        ads.UseService(new ScriptedService(script));
+        var reported = 0;
+        void Count() => reported++;
+        EventManager.Instance.RewardedAdPaid += Count;
+
+        ads.ShowRewarded(null, null, null);
+
+        EventManager.Instance.RewardedAdPaid -= Count;
+        Assert.Equal(reports, reported);
+    }
+
     [Fact]
     public void A_second_manager_destroys_itself_and_the_first_survives_a_scene_change()
     {
