@@ -24,6 +24,10 @@ public static class DataManager
     public const string KEY_LEVEL_REACHED = "LevelReached";
     public const string BoosterCountKeyPrefix = "BoosterCount_";
 
+    /// <summary>How many wins were ever booked, and the coins they credited: the quests and the pass count from these.</summary>
+    public const string KEY_WINS_BOOKED = "WinsBooked";
+    public const string KEY_WIN_COINS_BOOKED = "WinCoinsBooked";
+
     private const int DefaultLevel = 1;
 
     /// <summary>The stock keys of the defined boosters, built once ("BoosterCount_AddSlot" …).</summary>
@@ -51,8 +55,10 @@ public static class DataManager
     public static int GetLevelReached() => Math.Max(1, Math.Max(Prefs.GetInt(KEY_LEVEL_REACHED, 0), GetLevel()));
 
     /// <summary>
-    /// Books a won level in one flush: the level to play next, the highest level reached (raised, never lowered)
-    /// and the reward's coins. A process killed at any moment leaves either none of it on disk or all of it.
+    /// Books a won level in one flush: the level to play next, the highest level reached (raised, never lowered),
+    /// the reward's coins, and the count of wins booked and of their coins (which the quests and the season pass
+    /// catch up on, so a kill right after the flush still counts the win there). A process killed at any moment
+    /// leaves either none of it on disk or all of it.
     /// Raises the coin events after the flush, as <see cref="SetCoin"/> does.
     /// </summary>
     public static void SaveWin(int nextLevel, int levelReached, int coins)
@@ -61,11 +67,17 @@ public static class DataManager
         Prefs.SetInt(KEY_LEVEL, nextLevel);
         Prefs.SetInt(KEY_LEVEL_REACHED, Math.Max(levelReached, GetLevelReachedMark()));
         Prefs.SetInt(KEY_COIN, balance);
+        Prefs.SetInt(KEY_WINS_BOOKED, ClampedSum(GetWinsBooked(), 1));
+        Prefs.SetInt(KEY_WIN_COINS_BOOKED, ClampedSum(GetWinCoinsBooked(), Math.Max(0, coins)));
         Prefs.Save();
         var events = EventManager.Instance;
         events.OnUpdateCoin();
         events.OnUpdateInventory(InventoryType.Gold, balance);
     }
+
+    public static int GetWinsBooked() => Math.Max(0, Prefs.GetInt(KEY_WINS_BOOKED, 0));
+
+    public static int GetWinCoinsBooked() => Math.Max(0, Prefs.GetInt(KEY_WIN_COINS_BOOKED, 0));
 
     /// <summary>A negative stored balance (a damaged or hand-edited file) reads as 0.</summary>
     public static int GetCoin() => Math.Max(0, Prefs.GetInt(KEY_COIN, 0));

@@ -71,6 +71,21 @@ public sealed class SeasonPassProgress
         }
 
         HasLoadedRuntimeSave = true;
+        ReadFile();
+        if (save.winsCounted < 0)
+        {
+            // The wins booked before this season (or before the pass counted wins) are not this season's.
+            save.winsCounted = DataManager.GetWinsBooked();
+            SaveProgress();
+        }
+        else if (DataManager.GetWinsBooked() > save.winsCounted)
+        {
+            CountWins();
+        }
+    }
+
+    private void ReadFile()
+    {
         var path = DataFolder.Combine(FileName);
         if (path is null || !File.Exists(path))
         {
@@ -90,6 +105,7 @@ public sealed class SeasonPassProgress
             currentLevel = Math.Max(0, record.currentLevel),
             claimedFree = record.claimedFree ?? new List<int>(),
             claimedGold = record.claimedGold ?? new List<int>(),
+            winsCounted = record.winsCounted,
         };
         CreditUncreditedClaims();
     }
@@ -107,19 +123,27 @@ public sealed class SeasonPassProgress
         return false;
     }
 
-    /// <summary>A won level: one step more, never past the last step. False when the ladder is already climbed.</summary>
-    public bool AddWonLevel()
+    /// <summary>
+    /// Catches up on the wins booked since the last count: one step each, never past the last step. The count is
+    /// read from the preference file, where each win is booked in the same write as the win itself, so a win whose
+    /// count here was cut off is counted at the next start. True when the level rose.
+    /// </summary>
+    public bool CountWins()
     {
         Load();
-        if (save.currentLevel >= steps.Count)
+        var booked = DataManager.GetWinsBooked();
+        var wins = booked - save.winsCounted;
+        if (wins <= 0)
         {
             return false;
         }
 
-        save.currentLevel++;
+        var before = save.currentLevel;
+        save.currentLevel = (int)Math.Min((long)save.currentLevel + wins, Math.Max(steps.Count, save.currentLevel));
+        save.winsCounted = booked;
         SaveProgress();
         Changed?.Invoke();
-        return true;
+        return save.currentLevel != before;
     }
 
     public void ActivateGoldenPass()

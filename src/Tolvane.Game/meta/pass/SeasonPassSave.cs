@@ -7,4 +7,7 @@ public sealed class SeasonPassSave
     public int currentLevel;
     public List<int> claimedFree = new();
     public List<int> claimedGold = new();
+
+    /// <summary>The count of wins booked (<see cref="DataManager.KEY_WINS_BOOKED"/>) this pass has counted; -1 before the first count.</summary>
+    public int winsCounted = -1;
 }

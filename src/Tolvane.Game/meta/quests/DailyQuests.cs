@@ -29,6 +29,8 @@ public sealed class DailyQuests
     private readonly List<QuestData> currentQuests = new();
     private readonly List<QuestProgress> questProgresses = new();
     private readonly List<QuestRuntimeReward> runtimeRewards = new();
+    private int winsCounted;
+    private int winCoinsCounted;
 
     public DailyQuests(IEnumerable<QuestData>? catalogue = null)
     {
@@ -107,7 +109,7 @@ public sealed class DailyQuests
 
         if (record is null || record.questIds is not { Count: > 0 } || !IsDateKey(record.dateKey))
         {
-            GenerateNewQuests(todayKey);
+            GenerateNewQuests(todayKey, record);
         }
         else if (string.CompareOrdinal(record.dateKey, todayKey) >= 0)
         {
@@ -120,12 +122,12 @@ public sealed class DailyQuests
             LoadCurrentQuests(record, record.dateKey);
             if (currentQuests.Count == 0)
             {
-                GenerateNewQuests(todayKey);
+                GenerateNewQuests(todayKey, record);
             }
         }
         else
         {
-            GenerateNewQuests(todayKey);
+            GenerateNewQuests(todayKey, record);
         }
 
         NextResetTime = now.Date.AddDays(1);
@@ -154,6 +156,38 @@ public sealed class DailyQuests
         }
 
         progress.AddProgress(amount, quest.targetAmount);
+        SaveProgress();
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Catches up on the wins booked since the set last counted (<see cref="DataManager.KEY_WINS_BOOKED"/> and their
+    /// coins, booked in the same write as each win): quest "9" counts the wins, quest "6" their coins. A count cut off
+    /// by a kill is made at the next start. True when something was counted.
+    /// </summary>
+    public bool CountWins()
+    {
+        EnsureQuestRuntimeReady();
+        var wins = DataManager.GetWinsBooked() - winsCounted;
+        var coins = DataManager.GetWinCoinsBooked() - winCoinsCounted;
+        if (wins <= 0 && coins <= 0)
+        {
+            return false;
+        }
+
+        winsCounted = DataManager.GetWinsBooked();
+        winCoinsCounted = DataManager.GetWinCoinsBooked();
+        if (wins > 0 && FindQuest(QuestIds.WinLevel) is { } win)
+        {
+            FindProgress(win.questID)?.AddProgress(wins, win.targetAmount);
+        }
+
+        if (coins > 0 && FindQuest(QuestIds.CollectCoins) is { } collect)
+        {
+            FindProgress(collect.questID)?.AddProgress(coins, collect.targetAmount);
+        }
+
         SaveProgress();
         Changed?.Invoke();
         return true;
@@ -190,7 +224,7 @@ public sealed class DailyQuests
     /// <summary>Writes the set whole; false when the write failed (the state stays in memory).</summary>
     public bool SaveProgress()
     {
-        var record = new QuestRuntimeSave { dateKey = DateKey };
+        var record = new QuestRuntimeSave { dateKey = DateKey, winsCounted = winsCounted, winCoinsCounted = winCoinsCounted };
         foreach (var quest in currentQuests)
         {
             record.questIds.Add(quest.questID);
@@ -274,7 +308,8 @@ public sealed class DailyQuests
         }
     }
 
-    private void GenerateNewQuests(string todayKey)
+    // The wins counted so far carry over to the new set, so a win booked as the day turns counts for the new day.
+    private void GenerateNewQuests(string todayKey, QuestRuntimeSave? previous)
     {
         Clear();
         var candidates = new List<QuestData>();
@@ -295,6 +330,8 @@ public sealed class DailyQuests
         }
 
         DateKey = todayKey;
+        winsCounted = previous is { winsCounted: >= 0 } ? previous.winsCounted : DataManager.GetWinsBooked();
+        winCoinsCounted = previous is { winCoinsCounted: >= 0 } ? previous.winCoinsCounted : DataManager.GetWinCoinsBooked();
         SortByID();
         SaveProgress();
     }
@@ -313,6 +350,8 @@ public sealed class DailyQuests
         }
 
         DateKey = dateKey;
+        winsCounted = record.winsCounted >= 0 ? record.winsCounted : DataManager.GetWinsBooked();
+        winCoinsCounted = record.winCoinsCounted >= 0 ? record.winCoinsCounted : DataManager.GetWinCoinsBooked();
         SortByID();
         SaveProgress();
     }

@@ -36,6 +36,14 @@ public sealed class ProgressionState
         UpdateDay();
         UpdateCycle();
         SyncGoldenPass();
+        CountWins();
+    }
+
+    /// <summary>Counts the wins booked since the last count into the quests and the pass (also those a kill cut off).</summary>
+    public void CountWins()
+    {
+        Quests.CountWins();
+        Pass.CountWins();
     }
 
     /// <summary>Draws the next day's quests once local midnight has passed.</summary>
@@ -84,17 +92,13 @@ public sealed class ProgressionState
         return Quests.AddQuestProgress(questID, amount);
     }
 
-    /// <summary>A won level: quest "9", the coins it credited for quest "6", and one pass level.</summary>
-    public void OnLevelWon(int coins)
+    /// <summary>A won level was booked: quest "9", its coins for quest "6", and one pass level, counted from the booked wins.</summary>
+    public void OnLevelWon()
     {
-        Report(QuestIds.WinLevel, 1);
-        if (coins > 0)
-        {
-            Report(QuestIds.CollectCoins, coins);
-        }
-
+        Quests.EnsureQuestRuntimeReady();
+        UpdateDay();
         UpdateCycle();
-        Pass.AddWonLevel();
+        CountWins();
     }
 
     public bool HasClaimable => Quests.HasClaimableDailyQuests || Pass.HasClaimableRewards();

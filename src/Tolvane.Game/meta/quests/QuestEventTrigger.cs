@@ -45,7 +45,7 @@ public sealed class QuestEventTrigger : Component
 
     public void OnRevive() => TriggerQuest(QuestIds.Continue, 1);
 
-    /// <summary>A won level counts for quest "9", its coins for quest "6", and raises the pass level.</summary>
+    /// <summary>A won level counts for quest "9", its coins for quest "6", and raises the pass level; the counts come from the booked wins, so <paramref name="coins"/> only tells the event.</summary>
     public void OnCompleteAnyLevel(int coins)
     {
         if (Resolve() is not { } target)
@@ -54,7 +54,7 @@ public sealed class QuestEventTrigger : Component
             return;
         }
 
-        target.OnLevelWon(coins);
+        target.OnLevelWon();
     }
 
     /// <summary>Reports progress; false when there is no quest state to report to.</summary>
@@ -73,6 +73,8 @@ public sealed class QuestEventTrigger : Component
     /// <summary>Reports the day's first login once; the date is stored only after the report reached the quests.</summary>
     public void CheckFirstLogin()
     {
+        // Everything is loaded before the first win can be booked, so each win booked from now on is counted.
+        Resolve()?.EnsureReady();
         var today = GameClock.Now.ToString(LoginDateFormat, CultureInfo.InvariantCulture);
         if (string.Equals(Prefs.GetString(LastLoginDateKey, string.Empty), today, StringComparison.Ordinal))
         {

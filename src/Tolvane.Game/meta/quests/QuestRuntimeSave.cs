@@ -6,4 +6,8 @@ public sealed class QuestRuntimeSave
     public string dateKey = string.Empty;
     public List<string> questIds = new();
     public List<QuestProgress> progresses = new();
+
+    /// <summary>The counts of wins and of their coins booked (<see cref="DataManager"/>) that this set has counted; -1 before the first count.</summary>
+    public int winsCounted = -1;
+    public int winCoinsCounted = -1;
 }

@@ -32,12 +32,18 @@ public sealed class SeasonPassCycleTests : IDisposable
         return state;
     }
 
+    private static void Win(ProgressionState state)
+    {
+        DataManager.SaveWin(2, 2, 0);
+        state.OnLevelWon();
+    }
+
     [Fact]
     public void The_cycle_end_starts_a_new_season_in_its_own_file_with_nothing_carried_over()
     {
         var state = Boot();
-        state.OnLevelWon(0);
-        state.OnLevelWon(0);
+        Win(state);
+        Win(state);
         Prefs.SetInt(PurchaseManager.OwnedPrefix + UIPanelPassUnlock.PackId, 1);
         state.SyncGoldenPass();
         Assert.True(state.Pass.HasGoldenPass());
@@ -64,7 +70,7 @@ public sealed class SeasonPassCycleTests : IDisposable
     public void A_clock_set_back_starts_no_season_and_the_countdown_restarts_once_at_most(int hours)
     {
         var state = Boot();
-        state.OnLevelWon(0);
+        Win(state);
         clock.Advance(TimeSpan.FromHours(hours));
 
         var back = Boot();

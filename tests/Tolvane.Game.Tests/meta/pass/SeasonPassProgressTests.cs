@@ -59,11 +59,25 @@ public sealed class SeasonPassProgressTests : IDisposable
         var pass = Start();
         for (var i = 0; i < 7; i++)
         {
-            pass.AddWonLevel();
+            DataManager.SaveWin(2, 2, 0);
+            pass.CountWins();
         }
 
         Assert.Equal(5, Start().CurrentLevel());
         Assert.Equal(5, Json.Deserialize<SeasonPassSave>(File.ReadAllText(data.PathOf("season_pass_runtime_4.json")))!.currentLevel);
+    }
+
+    [Fact]
+    public void Wins_booked_before_the_season_began_do_not_count_and_a_count_cut_off_by_a_kill_is_made_once_later()
+    {
+        DataManager.SaveWin(2, 2, 0);
+        var pass = Start();
+        Assert.False(pass.CountWins());
+        Assert.Equal(0, pass.CurrentLevel());
+
+        DataManager.SaveWin(3, 3, 0); // the kill comes before the pass counts this win
+        Assert.Equal(1, Start().CurrentLevel());
+        Assert.Equal(1, Start().CurrentLevel());
     }
 
     [Theory]

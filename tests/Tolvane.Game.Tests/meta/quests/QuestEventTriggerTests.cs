@@ -58,10 +58,28 @@ public sealed class QuestEventTriggerTests : IDisposable
     {
         var state = StartState();
         Trigger(state);
-        EventManager.Instance.OnLevelWon(10);
-        EventManager.Instance.OnLevelWon(10);
+        Win(10);
+        Win(10);
         Assert.Equal(2, state.Pass.CurrentLevel());
         Assert.Equal(2, Json.Deserialize<SeasonPassSave>(File.ReadAllText(fx.Data.PathOf(state.Pass.FileName)))!.currentLevel);
+    }
+
+    [Fact]
+    public void A_win_whose_count_was_cut_off_by_a_kill_counts_once_at_the_next_start()
+    {
+        var state = StartState();
+        Trigger(state);
+        DataManager.SaveWin(2, 2, 30); // booked; the process dies before the hub tells the quests
+
+        var restarted = StartState();
+        restarted.EnsureReady();
+        Assert.Equal((1, 30), (Counts(restarted)["9"], Counts(restarted)["6"]));
+        Assert.Equal(1, restarted.Pass.CurrentLevel());
+
+        var again = StartState();
+        again.EnsureReady();
+        Assert.Equal((1, 30), (Counts(again)["9"], Counts(again)["6"]));
+        Assert.Equal(1, again.Pass.CurrentLevel());
     }
 
     [Fact]
@@ -102,10 +120,10 @@ public sealed class QuestEventTriggerTests : IDisposable
         switch (gameEvent)
         {
             case "win 40 coins":
-                events.OnLevelWon(40);
+                Win(40);
                 break;
             case "win 0 coins":
-                events.OnLevelWon(0);
+                Win(0);
                 break;
             case "continue":
                 events.OnContinueGranted();
@@ -117,6 +135,13 @@ public sealed class QuestEventTriggerTests : IDisposable
                 events.OnBoosterUsed(Enum.Parse<GameplayBoosterType>(gameEvent));
                 break;
         }
+    }
+
+    // A win as the level books it: saved with its coins, then told on the hub.
+    private static void Win(int coins)
+    {
+        DataManager.SaveWin(2, 2, coins);
+        EventManager.Instance.OnLevelWon(coins);
     }
 
     private static Dictionary<string, int> Counts(ProgressionState state)

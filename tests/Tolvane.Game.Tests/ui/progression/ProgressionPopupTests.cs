@@ -178,7 +178,8 @@ public sealed class ProgressionPopupTests : IDisposable
         Assert.False(home.passAlertDot!.ActiveSelf);
 
         fx.State.Report("1", 1);
-        fx.State.OnLevelWon(0);
+        DataManager.SaveWin(2, 2, 0);
+        fx.State.OnLevelWon();
 
         Assert.True(home.questAlertDot.ActiveSelf);
         Assert.True(home.passAlertDot.ActiveSelf);
