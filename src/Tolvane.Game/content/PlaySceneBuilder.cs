@@ -11,6 +11,9 @@ namespace Tolvane.Game;
 /// </summary>
 public sealed class PlaySceneBuilder
 {
+    /// <summary>Font size of the "0/12" over each slot (the slot's own default of 4 is about 11 px on a phone-sized window).</summary>
+    public const float SlotCountFontSize = 6.5f;
+
     /// <summary>What every person is made from.</summary>
     public Template PersonTemplate { get; init; } = PlaceholderTemplates.Person();
 
@@ -51,7 +54,9 @@ public sealed class PlaySceneBuilder
         controller.wayLayoutManager = BuildWayLayoutManager(levelObject, ways);
         controller.waitingSlots = slots.ToArray();
 
-        return new PlayScene(world, controller, camera, framer, ways, slots, queue, road, light);
+        var scene = new PlayScene(world, controller, camera, framer, ways, slots, queue, road, light);
+        controller.LevelLoaded += _ => PlaySceneFraming.Apply(scene);
+        return scene;
     }
 
     private static List<PeopleWayController> BuildWays(World world)
@@ -99,7 +104,11 @@ public sealed class PlaySceneBuilder
         {
             var slotObject = world.CreateObject(NameOf(PlaySceneLayout.SlotNameFormat, i + 1), slotRoot);
             slotObject.Transform.Position = PlaySceneLayout.SlotPosition(i);
-            slots.Add(slotObject.AddComponent<PeopleWaitingSlotController>());
+            var slot = slotObject.AddComponent<PeopleWaitingSlotController>();
+
+            // The count over the pad reads at a glance on a phone-sized window (about 18 px at 540 × 960).
+            slot.occupancyTextFontSize = SlotCountFontSize;
+            slots.Add(slot);
         }
 
         return slots;

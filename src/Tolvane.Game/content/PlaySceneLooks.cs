@@ -70,11 +70,12 @@ public static class PlaySceneLooks
         ArgumentNullException.ThrowIfNull(scene);
         var ways = scene.Controller.RuntimeWays.Count > 0 ? scene.Controller.RuntimeWays : scene.SceneWays;
         var width = LaneLook.WidthFor(scene.Controller.GameplayLayout?.waySpacing ?? PlaySceneLayout.WaySpacing);
+        var length = PlaySceneFraming.LaneLength(scene);
         foreach (var way in ways)
         {
             if (!way.IsMissing())
             {
-                LaneLook.Attach(way.Transform, width);
+                LaneLook.Attach(way.Transform, width, length);
             }
         }
 
@@ -86,14 +87,14 @@ public static class PlaySceneLooks
             }
         }
 
-        ClearTreesOffLanes(scene.World, ways, width);
+        ClearTreesOffLanes(scene.World, ways, width, length);
     }
 
     /// <summary>
     /// Shows only the trees that stand clear of every lane: a wide board reaches the corners where the
     /// trees stand, and a tree on a lane would hide its people.
     /// </summary>
-    private static void ClearTreesOffLanes(World world, IReadOnlyList<PeopleWayController> ways, float laneWidth)
+    private static void ClearTreesOffLanes(World world, IReadOnlyList<PeopleWayController> ways, float laneWidth, float laneLength)
     {
         var scenery = world.Find(SceneryName);
         if (scenery is null)
@@ -115,7 +116,7 @@ public static class PlaySceneLooks
                 }
 
                 var p = way.Transform.InverseTransformPoint(tree.Position);
-                if (MathF.Abs(p.X) < (laneWidth / 2f) + reach && p.Z < LaneLook.FrontZ + reach && p.Z > LaneLook.FrontZ - LaneLook.Length - reach)
+                if (MathF.Abs(p.X) < (laneWidth / 2f) + reach && p.Z < LaneLook.FrontZ + reach && p.Z > LaneLook.FrontZ - laneLength - reach)
                 {
                     clear = false;
                     break;
