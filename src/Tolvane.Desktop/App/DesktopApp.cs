@@ -174,7 +174,8 @@ public sealed class DesktopApp
         {
             var (pixelW, pixelH) = window.PixelSize;
             var pixels = ViewLayout.Fit(pixelW, pixelH);
-            if (!ScreenshotWriter.Save(renderer, world, (int)pixels.Width, (int)pixels.Height, path))
+            var view = new RenderTarget((int)pixels.X, pixelH - (int)(pixels.Y + pixels.Height), (int)pixels.Width, (int)pixels.Height);
+            if (!ScreenshotWriter.Save(renderer, world, pixelW, pixelH, view, path))
             {
                 return 1;
             }

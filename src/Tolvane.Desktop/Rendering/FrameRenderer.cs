@@ -6,7 +6,8 @@ namespace Tolvane.Desktop;
 
 /// <summary>
 /// Draws one frame of a world into a rectangle of the current framebuffer: the ground colour over the
-/// whole target (so bars beside the view match the world), then each pass clipped to the view.
+/// whole target, the 3D scene over the whole window at the view's scale (so beside the view the ground
+/// and scenery go on), then each other pass clipped to the view.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -42,6 +43,20 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
         foreach (var pass in passes)
         {
+            if (pass is IFillsWindow filler)
+            {
+                // Past the view's edges too, so a window of another shape shows more ground, not flat bars.
+                filler.Window = new RenderTarget(0, 0, framebufferWidth, framebufferHeight);
+                Rlgl.DisableScissorTest();
+                Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+                pass.Draw(world, view);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
+                continue;
+            }
+
             pass.Draw(world, view);
             Rlgl.DrawRenderBatchActive();
         }

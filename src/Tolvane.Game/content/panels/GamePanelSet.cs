@@ -18,4 +18,10 @@ public sealed class GamePanelSet
     public UIPanelWin Win { get; }
 
     public UIPanelLose Lose { get; }
+
+    /// <summary>The card that teaches a new mechanic as its first level starts.</summary>
+    public UIPanelMechanicCard? MechanicCard { get; init; }
+
+    /// <summary>The level's name banner and the first level's hint, on the HUD.</summary>
+    public LevelIntroView? Intro { get; init; }
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win and lose panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, mechanic card, win and lose panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -15,8 +15,10 @@ public static class GamePanels
         ArgumentNullException.ThrowIfNull(uiRoot);
         var home = HomePanelBuilder.Build(uiRoot);
         var gamePlay = HudPanelBuilder.Build(uiRoot);
+        var intro = LevelIntroBuilder.Build(gamePlay.Transform);
+        var card = MechanicCardBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose);
+        return new GamePanelSet(home, gamePlay, win, lose) { MechanicCard = card, Intro = intro };
     }
 }

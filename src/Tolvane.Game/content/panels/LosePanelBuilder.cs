@@ -23,7 +23,7 @@ internal static class LosePanelBuilder
         var noMoves = PanelIcons.NoMoves(280);
         var hero = PanelWidgets.Icon("Hero", card.Transform, noMoves, new Vector2(280f, 280f), new Vector2(0f, 300f));
 
-        PanelWidgets.Label("Caption", card.Transform, "Cars cleared", 46f, CloudTheme.GreyD, new Vector2(700f, 64f), new Vector2(0f, 110f));
+        PanelWidgets.Label("Caption", card.Transform, "Cars cleared", 46f, CloudTheme.InkSoft, new Vector2(700f, 64f), new Vector2(0f, 110f));
         var track = PanelWidgets.Centred("Progress", card.Transform, new Vector2(680f, 76f), new Vector2(0f, 30f));
         PanelWidgets.Panel(track, CloudTheme.Grey, 38f, CloudTheme.GreyD, 5f);
         var fillRect = PanelWidgets.Stretched("Fill", track.Transform, 8f);
@@ -50,6 +50,8 @@ internal static class LosePanelBuilder
         var wide = PanelWidgets.Button("Button_RetryWide", only.Transform, new Vector2(640f, 190f), Vector2.Zero, CloudTheme.Green, CloudTheme.GreenD, out var wideFace);
         PanelWidgets.Icon("Icon", wideFace.Transform, PanelIcons.Restart(96), new Vector2(86f, 86f), new Vector2(-180f, 0f));
         PanelWidgets.Label("Label", wideFace.Transform, "RETRY", 80f, CloudTheme.White, new Vector2(380f, 130f), new Vector2(50f, 0f), outline: 6f);
+        retry.SceneObject.AddComponent<PrimaryButton>();
+        wide.SceneObject.AddComponent<PrimaryButton>();
 
         var panel = root.AddComponent<UIPanelLose>();
         panel.popupAnimationManager = PopupFrame.Animate(root);

@@ -1,0 +1,35 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game;
+
+/// <summary>
+/// Marks the button a panel's main action sits on (PLAY, CLAIM, RETRY, GOT IT…): the Enter key presses the
+/// marked button of the panel in front.
+/// </summary>
+public sealed class PrimaryButton : Component
+{
+    private static readonly List<PrimaryButton> Found = new();
+
+    /// <summary>
+    /// The usable primary button of the front-most panel: among the marked buttons that can be pressed now,
+    /// the one latest in draw order (panels built later draw above the earlier ones); null when none.
+    /// </summary>
+    public static Button? FindFront(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Found.Clear();
+        world.FindObjectsOfType(Found);
+        Button? front = null;
+        foreach (var marker in Found)
+        {
+            var button = marker.GetComponent<Button>();
+            if (button is not null && button.IsInteractableInHierarchy)
+            {
+                front = button;
+            }
+        }
+
+        Found.Clear();
+        return front;
+    }
+}
