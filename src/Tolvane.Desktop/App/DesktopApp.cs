@@ -68,6 +68,13 @@ public sealed class DesktopApp
             return 1;
         }
 
+        // A player's own run opens where the last one closed; scripted runs and an asked size keep to their size.
+        var remember = options.Frames is null && !options.HasSize;
+        if (remember && WindowPlacement.Load(Prefs.Store) is { } saved)
+        {
+            window.Restore(saved);
+        }
+
         using var font = UiFont.Load(FontLocator.Find());
         using var resources = new GpuResources();
         using var renderer = RendererFactory.Create(font, resources);
@@ -87,6 +94,11 @@ public sealed class DesktopApp
         }
         finally
         {
+            if (remember && window.Placement is { } placement && !placement.Save(Prefs.Store))
+            {
+                Log.Warning("The window's place could not be saved; the next run opens at the default size.");
+            }
+
             foreach (var module in modules)
             {
                 module.Dispose();
@@ -100,6 +112,8 @@ public sealed class DesktopApp
     private int Loop(GameWindow window, FrameRenderer renderer, World world)
     {
         var feeder = new PointerFeeder();
+        var keyboard = new RaylibKeyboard();
+        var keys = new KeyboardFeeder();
         var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
         var wasFocused = window.IsFocused;
@@ -126,6 +140,11 @@ public sealed class DesktopApp
             }
 
             wasFocused = focused;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullScreen();
+            }
+
             frameRate = ApplyFrameRate(world, scripted, paused, frameRate);
 
             var (pointW, pointH) = window.PointSize;
@@ -142,7 +161,8 @@ public sealed class DesktopApp
             }
             else
             {
-                feeder.Feed(world, layout, pixelsPerPoint);
+                var keysHoldPointer = keys.Feed(world, keyboard);
+                feeder.Feed(world, layout, pixelsPerPoint, keysHoldPointer);
                 taps?.Feed(world);
                 var dt = scripted ? ScriptedDeltaTime : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;

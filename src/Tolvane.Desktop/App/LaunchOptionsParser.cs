@@ -25,6 +25,15 @@ public static class LaunchOptionsParser
                              right) at game time T s; X:Y@T presses the view point X, Y
                              (fractions from the left and the top) at real time T s
           --help             show this text
+
+        Keys:
+          1 to 9             press lane 1 to 9 from the left (hold to keep sending rows)
+          Enter              press the main button of the panel in front (PLAY, CLAIM,
+                             RETRY, GOT IT)
+          Escape             close the popup in front
+          F11                full screen on or off
+
+        The window opens where it was last closed (unless --size or --frames is given).
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -142,7 +151,7 @@ public static class LaunchOptionsParser
                     return false;
                 }
 
-                next = current with { Width = width, Height = height };
+                next = current with { Width = width, Height = height, HasSize = true };
                 return true;
         }
     }

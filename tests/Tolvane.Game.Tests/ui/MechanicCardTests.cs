@@ -177,6 +177,33 @@ public sealed class MechanicCardTests
     }
 
     [Fact]
+    public void BackClosesTheCardInFrontAsGotItDoesAndLeavesTheResultPanelsAndThePlayAlone()
+    {
+        using var sandbox = new GameDataSandbox();
+        var scene = GameScene.Open(new World(1), Config(With(MechanicKind.Ice)), 1);
+        var card = scene.World.FindObjectOfType<LevelIntroController>()!.card!;
+        Step(scene, 60);
+        Assert.Equal(MechanicKind.Ice, card.Shown);
+
+        scene.World.Input.FeedBack();
+        Step(scene, 60);
+        Assert.False(card.SceneObject.ActiveSelf);
+        Assert.Equal(1, sandbox.ReadFromDisk().GetInt(MechanicCardProgress.KeyOf(MechanicKind.Ice)));
+        Assert.False(scene.Controller.IsOverlayInputLocked);
+
+        // A result panel has no close: back leaves it up. In play with nothing in front, back changes nothing.
+        UiManager.Instance!.ShowMiniPopup<UIPanelLose>();
+        Step(scene, 60);
+        scene.World.Input.FeedBack();
+        Step(scene, 60);
+        Assert.True(UiManager.Instance.FindMiniUIPanel<UIPanelLose>()!.SceneObject.ActiveSelf);
+        UiManager.Instance.HideMiniPopupNow<UIPanelLose>();
+        scene.World.Input.FeedBack();
+        Step(scene, 5);
+        Assert.Equal(GameplayState.Playing, scene.Controller.GameplayState);
+    }
+
+    [Fact]
     public void TheLevelStartsWithItsNameInABannerThatFadesAway()
     {
         using var sandbox = new GameDataSandbox();

@@ -36,6 +36,7 @@ public static class UiRootBuilder
         CloudFx.Create(panelRoot.Transform);
         RewardClaimPoolManager.Create(panelRoot.Transform);
         var manager = root.AddComponent<UiManager>();
+        root.AddComponent<PopupBackHandler>().manager = manager;
         manager.listUIPanel = [panels.Home, panels.GamePlay];
         manager.listUIMiniPanel = panels.MechanicCard is { } card ? [card, panels.Win, panels.Lose] : [panels.Win, panels.Lose];
         root.SetActive(true);

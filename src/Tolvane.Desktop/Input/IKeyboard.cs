@@ -1,0 +1,11 @@
+namespace Tolvane.Desktop;
+
+/// <summary>The keys the game listens to, as the window reports them this frame.</summary>
+public interface IKeyboard
+{
+    /// <summary>True while the lane key <paramref name="lane"/> (1 to 9, top row or keypad) is held.</summary>
+    bool IsLaneKeyDown(int lane);
+
+    /// <summary>True in the frame Enter (or the keypad's Enter) went down.</summary>
+    bool EnterPressed { get; }
+}
