@@ -114,6 +114,8 @@ public sealed class DesktopApp
         var feeder = new PointerFeeder();
         var keyboard = new RaylibKeyboard();
         var keys = new KeyboardFeeder();
+        var home = options.Level is null ? new HomeReadyWatch() : null;
+        var started = Process.GetCurrentProcess().StartTime;
         var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
         var wasFocused = window.IsFocused;
@@ -178,6 +180,11 @@ public sealed class DesktopApp
 
             Raylib.EndDrawing();
             FramesDrawn++;
+            if (home is { IsWatching: true })
+            {
+                home.Poll(world, (DateTime.Now - started).TotalSeconds);
+            }
+
             if (FramesDrawn == 1)
             {
                 StartToFirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

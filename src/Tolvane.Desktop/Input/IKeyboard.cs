@@ -8,4 +8,7 @@ public interface IKeyboard
 
     /// <summary>True in the frame Enter (or the keypad's Enter) went down.</summary>
     bool EnterPressed { get; }
+
+    /// <summary>True in a frame any key went down (a key skips the splash).</summary>
+    bool AnyKeyPressed { get; }
 }

@@ -7,7 +7,7 @@ namespace Tolvane.Desktop;
 /// <summary>
 /// Turns keys into the same pointer presses a mouse makes, after the mouse has been fed: holding 1–9 holds
 /// the finger on lane 1–9 from the left (so a held key repeats like a held click); Enter taps the primary
-/// button of the panel in front (PLAY, CLAIM, RETRY, GOT IT…) for one frame.
+/// button of the panel in front (PLAY, CLAIM, RETRY, GOT IT…) for one frame; any key skips the splash.
 /// </summary>
 public sealed class KeyboardFeeder
 {
@@ -28,6 +28,13 @@ public sealed class KeyboardFeeder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(keys);
+        if (keys.AnyKeyPressed && world.FindObjectOfType<LoadSplashScene>() is { HasLoadedNextScene: false } splash)
+        {
+            // Any key skips the splash, as a click does; the key does nothing else.
+            splash.Skip();
+            return false;
+        }
+
         if (tapping)
         {
             // Lift the finger of last frame's Enter, so the button sees a whole click.

@@ -7,6 +7,8 @@ public sealed class RaylibKeyboard : IKeyboard
 {
     public bool EnterPressed => Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
 
+    public bool AnyKeyPressed => Raylib.GetKeyPressed() != 0;
+
     public bool IsLaneKeyDown(int lane) =>
         lane is >= 1 and <= 9
         && (Raylib.IsKeyDown(KeyboardKey.One + (lane - 1)) || Raylib.IsKeyDown(KeyboardKey.Kp1 + (lane - 1)));

@@ -32,4 +32,15 @@ public sealed class PrimaryButton : Component
         Found.Clear();
         return front;
     }
+
+    /// <summary>True when a press at the middle of <paramref name="button"/> would reach it: usable and nothing in front of it.</summary>
+    public static bool IsPressableNow(World world, Button button)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(button);
+        return button.IsInteractableInHierarchy
+            && PressPoints.TryGetButton(button, out var point)
+            && UiEventSystem.For(world).TryRaycastTopmost(point, out var hit)
+            && ReferenceEquals(hit.Graphic.GetComponentInParent<Button>(), button);
+    }
 }

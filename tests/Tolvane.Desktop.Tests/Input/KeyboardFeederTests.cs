@@ -158,6 +158,8 @@ public sealed class KeyboardFeederTests : IDisposable
 
         public bool EnterPressed => Enter;
 
+        public bool AnyKeyPressed => Enter || Lanes.Count > 0;
+
         public bool IsLaneKeyDown(int lane) => Lanes.Contains(lane);
     }
 }
