@@ -52,8 +52,9 @@ public sealed class BoardFramingTests
         foreach (var slot in scene.Controller.GetWaitingSlotSnapshot())
         {
             var half = SlotPadModel.DefaultSize / 2f;
-            points.Add(slot.Transform.Position + new Vector3(-half.X, 0f, -half.Y));
-            points.Add(slot.Transform.Position + new Vector3(half.X, 0f, half.Y));
+            var pad = slot.Transform.Position + new Vector3(0f, 0f, SlotPadModel.DefaultCenterZ);
+            points.Add(pad + new Vector3(-half.X, 0f, -half.Y));
+            points.Add(pad + new Vector3(half.X, 0f, half.Y));
         }
 
         var head = scene.Road.GetQueuePosition(0, scene.Road.ClampedQueueSpacing);
