@@ -9,7 +9,7 @@ namespace Tolvane.Game;
 /// </summary>
 internal static class MechanicPictures
 {
-    private static readonly Color Ice = new(0.72f, 0.9f, 1f, 0.85f);
+    private static readonly Color Ice = new(0.72f, 0.9f, 1f, 1f);
     private static readonly Color IceEdge = new(0.45f, 0.75f, 0.95f, 1f);
     private static readonly Color Hidden = new(0.55f, 0.57f, 0.68f, 1f);
 
@@ -72,8 +72,9 @@ internal static class MechanicPictures
     {
         var c = new IconCanvas(size, size);
         var s = size / 100f;
-        Car(c, s, 8f, 56f, 30f, CloudTheme.Blue, CloudTheme.BlueD);
-        Car(c, s, 42f, 46f, 52f, CloudTheme.Red, CloudTheme.RedD);
+        // A small car beside a long tall bus, both on the same road line.
+        Car(c, s, 4f, 55f, 34f, CloudTheme.Blue, CloudTheme.BlueD);
+        Car(c, s, 40f, 36f, 58f, CloudTheme.Red, CloudTheme.RedD, tall: true);
         c.Circle(84f * s, 22f * s, 12f * s, CloudTheme.Yellow);
         c.Line(new Vector2(84f * s, 16f * s), new Vector2(84f * s, 28f * s), 4f * s, CloudTheme.Ink);
         c.Line(new Vector2(78f * s, 22f * s), new Vector2(90f * s, 22f * s), 4f * s, CloudTheme.Ink);
@@ -111,15 +112,16 @@ internal static class MechanicPictures
 
     private static Sprite Frozen(int size)
     {
+        // The block first, then the people inside it in frosted colours, so they show through the ice.
         var c = Lane(size, out var s);
-        Row(c, s, 40f, CloudTheme.Red);
-        Row(c, s, 62f, CloudTheme.Blue);
         c.RoundRect(16f * s, 26f * s, 68f * s, 48f * s, 8f * s, IceEdge);
-        c.RoundRect(19f * s, 29f * s, 62f * s, 42f * s, 6f * s, Ice);
+        c.RoundRect(19f * s, 29f * s, 62f * s, 42f * s, 6f * s, Ice.WithAlpha(1f));
+        Row(c, s, 40f, Frost(CloudTheme.Red));
+        Row(c, s, 62f, Frost(CloudTheme.Blue));
         c.Line(new Vector2(26f * s, 34f * s), new Vector2(34f * s, 42f * s), 3f * s, CloudTheme.White);
-        c.Circle(50f * s, 50f * s, 11f * s, CloudTheme.CyanD);
-        c.Line(new Vector2(50f * s, 44f * s), new Vector2(50f * s, 56f * s), 4f * s, CloudTheme.White);
-        c.Line(new Vector2(45f * s, 47f * s), new Vector2(50f * s, 44f * s), 4f * s, CloudTheme.White);
+        c.Circle(80f * s, 28f * s, 11f * s, CloudTheme.CyanD);
+        c.Line(new Vector2(80f * s, 22f * s), new Vector2(80f * s, 34f * s), 4f * s, CloudTheme.White);
+        c.Line(new Vector2(75f * s, 25f * s), new Vector2(80f * s, 22f * s), 4f * s, CloudTheme.White);
         return c.ToSprite("MechanicIce");
     }
 
@@ -130,10 +132,13 @@ internal static class MechanicPictures
         c.RoundRect(20f * s, 20f * s, 60f * s, 24f * s, 12f * s, CloudTheme.Ink);
         c.RoundRect(28f * s, 26f * s, 18f * s, 12f * s, 2f * s, CloudTheme.Green);
         c.RoundRect(46f * s, 29f * s, 3f * s, 6f * s, 1f * s, CloudTheme.Green);
-        c.Line(new Vector2(56f * s, 32f * s), new Vector2(72f * s, 32f * s), 4f * s, CloudTheme.White);
-        c.Line(new Vector2(64f * s, 26f * s), new Vector2(64f * s, 32f * s), 4f * s, CloudTheme.White);
+        c.Ring(64f * s, 32f * s, 7f * s, 3f * s, CloudTheme.White);
+        c.Line(new Vector2(64f * s, 32f * s), new Vector2(64f * s, 27.5f * s), 2.5f * s, CloudTheme.White);
+        c.Line(new Vector2(64f * s, 32f * s), new Vector2(67.5f * s, 32f * s), 2.5f * s, CloudTheme.White);
         return c.ToSprite("MechanicBattery");
     }
+
+    private static Color Frost(Color color) => new((color.R + Ice.R) * 0.5f, (color.G + Ice.G) * 0.5f, (color.B + Ice.B) * 0.5f, 1f);
 
     /// <summary>A cream lane running up the picture, as on the board.</summary>
     private static IconCanvas Lane(int size, out float s)
@@ -167,16 +172,20 @@ internal static class MechanicPictures
         c.Polygon([new Vector2((x - 6f) * s, (y + 4f) * s), new Vector2((x + 6f) * s, (y + 4f) * s), new Vector2(x * s, (y - 4f) * s)], CloudTheme.GreenD);
     }
 
-    private static void Car(IconCanvas c, float s, float x, float y, float width, Color body, Color lip)
+    private static void Car(IconCanvas c, float s, float x, float y, float width, Color body, Color lip, bool tall = false)
     {
-        var height = width * 0.42f;
+        var height = width * (tall ? 0.58f : 0.42f);
         c.RoundRect(x * s, y * s, width * s, height * s, 6f * s, lip);
         c.RoundRect((x + 2f) * s, (y + 1f) * s, (width - 4f) * s, (height - 5f) * s, 5f * s, body);
         var windows = Math.Max(2, (int)(width / 14f));
         var step = (width - 8f) / windows;
-        for (var i = 0; i < windows; i++)
+        var rows = tall ? 2 : 1;
+        for (var r = 0; r < rows; r++)
         {
-            c.RoundRect((x + 5f + (i * step)) * s, (y + 4f) * s, (step - 3f) * s, (height * 0.35f) * s, 2f * s, CloudTheme.Cream);
+            for (var i = 0; i < windows; i++)
+            {
+                c.RoundRect((x + 5f + (i * step)) * s, (y + 4f + (r * height * 0.4f)) * s, (step - 3f) * s, (height * (tall ? 0.26f : 0.35f)) * s, 2f * s, CloudTheme.Cream);
+            }
         }
 
         c.Circle((x + (width * 0.22f)) * s, (y + height) * s, 5f * s, CloudTheme.Ink);
