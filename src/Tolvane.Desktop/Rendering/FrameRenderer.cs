@@ -41,9 +41,10 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
+        var fillWindow = world.Services.TryGet<RenderSettings>()?.SceneFillsWindow ?? true;
         foreach (var pass in passes)
         {
-            if (pass is IFillsWindow filler)
+            if (pass is IFillsWindow filler && fillWindow)
             {
                 // Past the view's edges too, so a window of another shape shows more ground, not flat bars.
                 filler.Window = new RenderTarget(0, 0, framebufferWidth, framebufferHeight);
@@ -55,6 +56,11 @@ public sealed class FrameRenderer : IDisposable
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
                 continue;
+            }
+
+            if (pass is IFillsWindow plain)
+            {
+                plain.Window = view;
             }
 
             pass.Draw(world, view);

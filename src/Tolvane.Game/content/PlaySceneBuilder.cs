@@ -14,6 +14,9 @@ public sealed class PlaySceneBuilder
     /// <summary>Font size of the "0/12" over each slot (the slot's own default of 4 is about 11 px on a phone-sized window).</summary>
     public const float SlotCountFontSize = 6.5f;
 
+    /// <summary>Where that count stands: just clear of the back of the slot's pad.</summary>
+    public static readonly System.Numerics.Vector3 SlotCountPosition = new(0f, 0.5f, 2.75f);
+
     /// <summary>What every person is made from.</summary>
     public Template PersonTemplate { get; init; } = PlaceholderTemplates.Person();
 
@@ -108,6 +111,7 @@ public sealed class PlaySceneBuilder
 
             // The count over the pad reads at a glance on a phone-sized window (about 18 px at 540 × 960).
             slot.occupancyTextFontSize = SlotCountFontSize;
+            slot.occupancyTextLocalPosition = SlotCountPosition;
             slots.Add(slot);
         }
 

@@ -23,6 +23,7 @@ public static class LoadingScreenBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = FlowUi.Canvas(world, ObjectName, SortingOrder);
+        canvas.SceneObject.AddComponent<CoversScreen>();
         var root = canvas.Transform;
 
         var backdrop = FlowUi.Panel(FlowUi.Stretched("Backdrop", root), FlowLook.Backdrop, 0f);

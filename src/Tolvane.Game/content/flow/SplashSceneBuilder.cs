@@ -22,6 +22,12 @@ public static class SplashSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = FlowUi.Canvas(world, ObjectName, sortingOrder: 0);
+
+        // A camera that draws nothing but clears in the backdrop's colour: a window of another shape than the
+        // view is violet edge to edge, not violet in a frame of another colour.
+        var eye = world.CreateObject(ObjectName + "Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>().BackgroundColor = FlowLook.Backdrop;
         var root = canvas.Transform;
 
         var backdrop = FlowUi.Panel(FlowUi.Stretched("Backdrop", root), FlowLook.Backdrop, 0f);

@@ -18,6 +18,7 @@ internal static class HomePanelBuilder
         var world = uiRoot.SceneObject.World;
         var root = world.CreateObject("UIPanelHome", uiRoot);
         root.SetActive(false);
+        root.AddComponent<CoversScreen>();
         HudPanelBuilder.Stretch(root.AddComponent<RectTransform>());
 
         var backdrop = PanelWidgets.Stretched("Backdrop", root.Transform);
