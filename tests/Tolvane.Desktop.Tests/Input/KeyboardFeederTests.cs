@@ -114,6 +114,45 @@ public sealed class KeyboardFeederTests : IDisposable
         Assert.False(feeder.Feed(scene.World, keys));
     }
 
+    [Fact]
+    public void AKeySkipsTheSplashAndEnterPressesPlayOnTheHomeScreen()
+    {
+        var config = new PeopleGridConfigSO();
+        config.levels.Add(Level());
+        var world = new World(3);
+        GameScene.Launch(world, () => config);
+        var keys = new FakeKeyboard();
+        var feeder = new KeyboardFeeder();
+        world.StepFrames(3, Dt);
+
+        // Any key: straight past the splash to the loading bar.
+        keys.Lanes.Add(5);
+        feeder.Feed(world, keys);
+        world.Step(Dt);
+        keys.Lanes.Clear();
+        Assert.Null(world.FindObjectOfType<LoadSplashScene>());
+
+        Button? play = null;
+        for (var i = 0; i < 600 && play is null; i++)
+        {
+            world.Step(Dt);
+            play = PrimaryButton.FindFront(world) is { } b && b.SceneObject.Name == HomeReadyWatch.PlayButtonName && PrimaryButton.IsPressableNow(world, b) ? b : null;
+        }
+
+        Assert.NotNull(play);
+        var controller = world.FindObjectOfType<PeopleLevelController>()!;
+        Assert.NotEqual(GameplayState.Playing, controller.GameplayState);
+
+        keys.Enter = true;
+        Assert.True(feeder.Feed(world, keys));
+        world.Step(Dt);
+        keys.Enter = false;
+        feeder.Feed(world, keys);
+        world.StepFrames(240, Dt);
+
+        Assert.Equal(GameplayState.Playing, controller.GameplayState);
+    }
+
     private const int Rows = 6;
 
     private static LevelData Level()
