@@ -12,7 +12,7 @@ namespace Tolvane.Game;
 public sealed class PlaySceneBuilder
 {
     /// <summary>Font size of the "0/12" over each slot (the slot's own default of 4 is about 11 px on a phone-sized window).</summary>
-    public const float SlotCountFontSize = 6.5f;
+    public const float SlotCountFontSize = 7.5f;
 
     /// <summary>Where that count stands: just clear of the back of the slot's pad.</summary>
     public static readonly System.Numerics.Vector3 SlotCountPosition = new(0f, 0.5f, 2.75f);
@@ -109,7 +109,7 @@ public sealed class PlaySceneBuilder
             slotObject.Transform.Position = PlaySceneLayout.SlotPosition(i);
             var slot = slotObject.AddComponent<PeopleWaitingSlotController>();
 
-            // The count over the pad reads at a glance on a phone-sized window (about 18 px at 540 × 960).
+            // The count over the pad reads at a glance on a phone-sized window (digits about 17 px high at 540 × 960).
             slot.occupancyTextFontSize = SlotCountFontSize;
             slot.occupancyTextLocalPosition = SlotCountPosition;
             slots.Add(slot);

@@ -76,8 +76,8 @@ public static class CarModel
         // label starts turned back a quarter so that it reads upright to the player.
         seatsController.autoTextLocalEuler = new System.Numerics.Vector3(65f, -90f, 0f);
 
-        // Large enough to read at a glance on a phone-sized window (about 16 px at 540 × 960).
-        seatsController.autoTextFontSize = 5f;
+        // Large enough to read at a glance on a phone-sized window (digits about 15 px high at 540 × 960).
+        seatsController.autoTextFontSize = 6.5f;
         var materials = car.AddComponent<CarGetMaterials>();
         var visual = car.AddComponent<CarVisual>();
         visual.carGetMaterials = materials;
