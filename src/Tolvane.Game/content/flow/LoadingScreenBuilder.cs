@@ -14,7 +14,7 @@ public static class LoadingScreenBuilder
     public const int SortingOrder = 90;
 
     /// <summary>Seconds the bar takes to fill: the game scene is built before it shows, so it only has to read as progress.</summary>
-    public const float LoadSeconds = 0.6f;
+    public const float LoadSeconds = 0.5f;
 
     private static readonly Vector2 BarSize = new(780f, 70f);
     private const float BarInset = 10f;

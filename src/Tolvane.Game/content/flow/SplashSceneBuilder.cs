@@ -15,7 +15,7 @@ public static class SplashSceneBuilder
     // Far shorter than the component's own defaults: the splash takes about a second, so the home screen
     // takes presses within four seconds of launch.
     public const float FadeInSeconds = 0.25f;
-    public const float DisplaySeconds = 0.35f;
+    public const float DisplaySeconds = 0.3f;
     public const float FadeOutSeconds = 0.25f;
 
     public static LoadSplashScene Build(World world, string nextSceneName)
