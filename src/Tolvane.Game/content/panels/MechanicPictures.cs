@@ -156,12 +156,13 @@ internal static class MechanicPictures
         for (var i = 0; i < 4; i++)
         {
             var x = (23f + (i * 18f)) * s;
-            c.RoundRect(x - (6f * s), (y - 2f) * s, 12f * s, 13f * s, 5f * s, color);
-            c.Circle(x, (y - 5f) * s, 5f * s, color);
+            // Small enough that a gap of ground shows between rows: the picture reads as rows, not columns.
+            c.RoundRect(x - (5.5f * s), (y - 1f) * s, 11f * s, 10f * s, 4.5f * s, color);
+            c.Circle(x, (y - 4.5f) * s, 4.2f * s, color);
             if (mark)
             {
-                c.Arc(x, (y - 6.5f) * s, 2f * s, 1.6f * s, 180f, 400f, CloudTheme.White);
-                c.Circle(x, (y - 1.5f) * s, 1f * s, CloudTheme.White);
+                c.Arc(x, (y - 5.5f) * s, 1.7f * s, 1.4f * s, 180f, 400f, CloudTheme.White);
+                c.Circle(x, (y - 1.8f) * s, 0.9f * s, CloudTheme.White);
             }
         }
     }
