@@ -42,6 +42,13 @@ public static class PlayHarness
         Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
         ComboPraiseArt.PrewarmInBackground().Wait();
         var world = new World(7);
+
+        // A player who has met every mechanic: no card holds the board while it is measured.
+        foreach (var kind in LevelMechanics.All)
+        {
+            MechanicCardProgress.MarkSeen(kind);
+        }
+
         var scene = GameScene.Open(world, level);
         var controller = scene.Controller;
 

@@ -77,6 +77,13 @@ public sealed class DesktopApp
             return 1;
         }
 
+        // A player's own run opens where the last one closed; scripted runs and an asked size keep to their size.
+        var remember = options.Frames is null && !options.HasSize;
+        if (remember && WindowPlacement.Load(Prefs.Store) is { } saved)
+        {
+            window.Restore(saved);
+        }
+
         using var font = UiFont.Load(FontLocator.Find());
         using var resources = new GpuResources();
         using var renderer = RendererFactory.Create(font, resources);
@@ -96,6 +103,11 @@ public sealed class DesktopApp
         }
         finally
         {
+            if (remember && window.Placement is { } placement && !placement.Save(Prefs.Store))
+            {
+                Log.Warning("The window's place could not be saved; the next run opens at the default size.");
+            }
+
             foreach (var module in modules)
             {
                 module.Dispose();
@@ -109,6 +121,10 @@ public sealed class DesktopApp
     private int Loop(GameWindow window, FrameRenderer renderer, World world)
     {
         var feeder = new PointerFeeder();
+        var keyboard = new RaylibKeyboard();
+        var keys = new KeyboardFeeder();
+        var home = options.Level is null ? new HomeReadyWatch() : null;
+        var started = Process.GetCurrentProcess().StartTime;
         var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
         var scriptedDt = options.FrameSeconds ?? ScriptedDeltaTime;
@@ -136,6 +152,11 @@ public sealed class DesktopApp
             }
 
             wasFocused = focused;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullScreen();
+            }
+
             frameRate = ApplyFrameRate(world, scripted, paused, frameRate);
 
             var (pointW, pointH) = window.PointSize;
@@ -152,7 +173,8 @@ public sealed class DesktopApp
             }
             else
             {
-                feeder.Feed(world, layout, pixelsPerPoint);
+                var keysHoldPointer = keys.Feed(world, keyboard);
+                feeder.Feed(world, layout, pixelsPerPoint, keysHoldPointer);
                 taps?.Feed(world);
                 var dt = scripted ? scriptedDt : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;
@@ -168,6 +190,11 @@ public sealed class DesktopApp
 
             Raylib.EndDrawing();
             FramesDrawn++;
+            if (home is { IsWatching: true })
+            {
+                home.Poll(world, (DateTime.Now - started).TotalSeconds);
+            }
+
             if (FramesDrawn == 1)
             {
                 StartToFirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -184,7 +211,8 @@ public sealed class DesktopApp
         {
             var (pixelW, pixelH) = window.PixelSize;
             var pixels = ViewLayout.Fit(pixelW, pixelH);
-            if (!ScreenshotWriter.Save(renderer, world, (int)pixels.Width, (int)pixels.Height, path))
+            var view = new RenderTarget((int)pixels.X, pixelH - (int)(pixels.Y + pixels.Height), (int)pixels.Width, (int)pixels.Height);
+            if (!ScreenshotWriter.Save(renderer, world, pixelW, pixelH, view, path))
             {
                 return 1;
             }

@@ -8,8 +8,8 @@ public sealed class GameWindow : IDisposable
     public const string Title = "Tolvane";
 
     /// <summary>A smaller window than this shows too little of the board to play.</summary>
-    private const int MinimumWidth = 180;
-    private const int MinimumHeight = 320;
+    public const int MinimumWidth = 180;
+    public const int MinimumHeight = 320;
 
     private bool open;
 
@@ -43,6 +43,33 @@ public sealed class GameWindow : IDisposable
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Where the window is and how large, in screen points; null while it covers the screen.</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode))
+            {
+                return null;
+            }
+
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Puts the window at <paramref name="placement"/>, shrunk and moved to fit the monitor it is on.</summary>
+    public void Restore(WindowPlacement placement)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinimumWidth, MinimumHeight);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    /// <summary>Full screen on or off: a borderless window the size of the monitor, back to the window as it was.</summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     public bool IsFocused => Raylib.IsWindowFocused();
 

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when --size was given: the window then opens at that size, not where the last run left it.</summary>
+    public bool HasSize { get; init; }
+
     /// <summary>Lane presses on a schedule ("W@T,…"), checked when read; null presses nothing.</summary>
     public string? Taps { get; init; }
 

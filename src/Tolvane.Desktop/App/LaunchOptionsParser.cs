@@ -37,6 +37,15 @@ public static class LaunchOptionsParser
           --store MODE       the store: stub (default; grants every purchase, charges
                              nothing), fail or cancel (refuses every real-money purchase)
           --help             show this text
+
+        Keys:
+          1 to 9             press lane 1 to 9 from the left (hold to keep sending rows)
+          Enter              press the main button of the panel in front (PLAY, CLAIM,
+                             RETRY, GOT IT)
+          Escape             close the popup in front
+          F11                full screen on or off
+
+        The window opens where it was last closed (unless --size or --frames is given).
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -188,7 +197,7 @@ public static class LaunchOptionsParser
                     return false;
                 }
 
-                next = current with { Width = width, Height = height };
+                next = current with { Width = width, Height = height, HasSize = true };
                 return true;
         }
     }

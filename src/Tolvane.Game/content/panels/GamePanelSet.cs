@@ -32,5 +32,11 @@ public sealed class GamePanelSet
     public UIPanelNoAds NoAds { get; }
 
     /// <summary>The popups in their drawing order, for the panel manager.</summary>
-    public UIPanelMiniPopup[] Popups => [Win, Lose, GameComplete, Settings, Shop, NoAds];
+    public UIPanelMiniPopup[] Popups => MechanicCard is { } card ? [card, Win, Lose, GameComplete, Settings, Shop, NoAds] : [Win, Lose, GameComplete, Settings, Shop, NoAds];
+
+    /// <summary>The card that teaches a new mechanic as its first level starts.</summary>
+    public UIPanelMechanicCard? MechanicCard { get; init; }
+
+    /// <summary>The level's name banner and the first level's hint, on the HUD.</summary>
+    public LevelIntroView? Intro { get; init; }
 }

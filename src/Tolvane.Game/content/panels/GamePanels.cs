@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win, lose, finished-every-level, settings, shop and no-ads panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, mechanic card, win, lose, finished-every-level, settings, shop and no-ads panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -15,12 +15,14 @@ public static class GamePanels
         ArgumentNullException.ThrowIfNull(uiRoot);
         var home = HomePanelBuilder.Build(uiRoot);
         var gamePlay = HudPanelBuilder.Build(uiRoot);
+        var intro = LevelIntroBuilder.Build(gamePlay.Transform);
+        var card = MechanicCardBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
         var gameComplete = GameCompletePanelBuilder.Build(uiRoot);
         var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
         var shop = ShopPanelBuilder.Build(uiRoot);
         var noAds = NoAdsPanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete) { MechanicCard = card, Intro = intro };
     }
 }

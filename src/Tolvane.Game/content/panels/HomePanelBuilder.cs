@@ -19,6 +19,7 @@ internal static class HomePanelBuilder
         var world = uiRoot.SceneObject.World;
         var root = world.CreateObject("UIPanelHome", uiRoot);
         root.SetActive(false);
+        root.AddComponent<CoversScreen>();
         HudPanelBuilder.Stretch(root.AddComponent<RectTransform>());
 
         var backdrop = PanelWidgets.Stretched("Backdrop", root.Transform);
@@ -64,6 +65,7 @@ internal static class HomePanelBuilder
         playRect.AnchoredPosition = new Vector2(0f, 340f);
         PanelWidgets.Icon("Icon", face.Transform, PanelIcons.Play(96), new Vector2(84f, 84f), new Vector2(-150f, 0f));
         PanelWidgets.Label("Label", face.Transform, "PLAY", 96f, CloudTheme.White, new Vector2(360f, 150f), new Vector2(40f, 0f), outline: 6f);
+        play.SceneObject.AddComponent<PrimaryButton>();
         play.SceneObject.AddComponent<BaseClickButton>();
 
         var settings = CornerButton(root.Transform, "Button_Settings", new Vector2(0f, 1f), new Vector2(100f, -104f), CloudTheme.Blue, CloudTheme.BlueD, PanelIcons.Gear(96));
