@@ -1,8 +1,12 @@
 using Raylib_cs;
+using Tolvane.Engine;
 
 namespace Tolvane.Desktop;
 
-/// <summary>The native window: portrait, resizable, high-DPI aware, multisampled where the driver allows.</summary>
+/// <summary>
+/// The native window: portrait, resizable, high-DPI aware. Multisampled on a hardware GL; on a software
+/// rasteriser (or when asked) it opens without samples and the app smooths edges with a post pass instead.
+/// </summary>
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tolvane";
@@ -18,7 +22,13 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window, or returns null with a message saying why it could not be opened.</summary>
-    public static GameWindow? Open(int width, int height, out string error)
+    public static GameWindow? Open(int width, int height, out string error) => Open(width, height, AntialiasMode.Auto, out error);
+
+    /// <summary>
+    /// Opens the window with the antialiasing asked for. On <see cref="AntialiasMode.Auto"/> it opens without
+    /// samples first to read the GL renderer, and opens again multisampled only when the GL is hardware.
+    /// </summary>
+    public static GameWindow? Open(int width, int height, AntialiasMode antialias, out string error)
     {
         error = string.Empty;
         if (!DisplayCheck.HasDisplay())
@@ -28,18 +38,49 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!TryInit(width, height, antialias == AntialiasMode.Msaa, out error))
         {
-            error = "The window could not be opened: the display refused an OpenGL 3.3 window. " +
-                    "Check the graphics driver, or run under xvfb-run -a -s \"-screen 0 1280x1440x24\" with Mesa's GL installed.";
             return null;
         }
 
+        var renderer = GlInfo.Renderer();
+        var mode = AntialiasModes.Resolve(antialias, renderer);
+        if (antialias == AntialiasMode.Auto && mode == AntialiasMode.Msaa)
+        {
+            // Samples are fixed when the window is made: make it again with them.
+            Raylib.CloseWindow();
+            if (!TryInit(width, height, true, out error))
+            {
+                return null;
+            }
+        }
+
+        Log.Info($"Antialiasing: {AntialiasModes.Name(mode)}{(antialias == AntialiasMode.Auto ? string.Empty : " (asked for)")}; GL renderer: {renderer ?? "unknown"}.");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not a way out.
-        return new GameWindow { open = true };
+        return new GameWindow { open = true, Antialias = mode, Renderer = renderer };
+    }
+
+    /// <summary>The antialiasing in force: <see cref="AntialiasMode.Fxaa"/> asks the app for the post pass.</summary>
+    public AntialiasMode Antialias { get; private init; }
+
+    /// <summary>The GL renderer string, or null when it could not be read.</summary>
+    public string? Renderer { get; private init; }
+
+    private static bool TryInit(int width, int height, bool multisample, out string error)
+    {
+        error = string.Empty;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, Title);
+        if (Raylib.IsWindowReady())
+        {
+            return true;
+        }
+
+        error = "The window could not be opened: the display refused an OpenGL 3.3 window. " +
+                "Check the graphics driver, or run under xvfb-run -a -s \"-screen 0 1280x1440x24\" with Mesa's GL installed.";
+        return false;
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();

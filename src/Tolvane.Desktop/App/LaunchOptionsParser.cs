@@ -20,10 +20,15 @@ public static class LaunchOptionsParser
           --data-dir DIR     keep preferences and saved games in DIR
           --frames N         draw N frames, then close
           --screenshot PATH  save the last frame drawn as a PNG file
+          --window-shot PATH save the last frame as the window shows it (PNG)
           --size WxH         window size in pixels (default 540x960)
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y
                              (fractions from the left and the top) at real time T s
+          --frame-log PATH   write each frame's timings to PATH (CSV) and a summary
+                             to standard error at exit
+          --aa MODE          antialiasing: msaa, fxaa or off (default: msaa on a
+                             hardware GL, fxaa on a software one)
           --help             show this text
         """;
 
@@ -49,7 +54,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--frame-log" or "--aa" or "--window-shot"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -118,14 +123,14 @@ public static class LaunchOptionsParser
 
                 next = current with { DataDirectory = value };
                 return true;
-            case "--screenshot":
+            case "--screenshot" or "--window-shot":
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
-                    error = $"--screenshot needs a file name ending in .png, not '{value}'.";
+                    error = $"{name} needs a file name ending in .png, not '{value}'.";
                     return false;
                 }
 
-                next = current with { ScreenshotPath = value };
+                next = name == "--screenshot" ? current with { ScreenshotPath = value } : current with { WindowShotPath = value };
                 return true;
             case "--taps":
                 if (ScriptedTaps.Parse(value, out error) is null)
@@ -134,6 +139,24 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { Taps = value };
+                return true;
+            case "--frame-log":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--frame-log needs a file name.";
+                    return false;
+                }
+
+                next = current with { FrameLogPath = value };
+                return true;
+            case "--aa":
+                if (!AntialiasModes.TryParse(value, out var aa))
+                {
+                    error = $"--aa needs msaa, fxaa or off, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Antialias = aa };
                 return true;
             default:
                 if (!TryParseSize(value, out var width, out var height))
