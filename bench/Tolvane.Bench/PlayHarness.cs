@@ -41,6 +41,7 @@ public static class PlayHarness
         // or the first departure would pay for a one-off painting of several megabytes on the play thread.
         Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
         ComboPraiseArt.PrewarmInBackground().Wait();
+        PanelArt.PrewarmInBackground().Wait();
         var world = new World(7);
         var scene = GameScene.Open(world, level);
         var controller = scene.Controller;

@@ -10,7 +10,8 @@ internal static class Program
     /// times loading the 6 × 20 level and the frames while its rows re-flow; <c>--cars-harness</c> times the frames of
     /// the 40-car level while its cars drive; <c>--play-harness [level]</c> measures the dressed play scene with its
     /// HUD on a shipped level, idle and in play; <c>--vertex-census [level]</c> lists the meshes a frame of a shipped
-    /// level draws and their vertices.
+    /// level draws and their vertices; <c>--switch-harness [frames]</c> times the start of the game (splash, scene
+    /// switch, loading bar, home) frame by frame.
     /// </summary>
     private static void Main(string[] args)
     {
@@ -36,6 +37,12 @@ internal static class Program
         if (args.Length > 0 && args[0] == "--play-harness")
         {
             PlayHarness.Run(args.Length > 1 && int.TryParse(args[1], out var level) && level > 0 ? level : 17);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--switch-harness")
+        {
+            SwitchHarness.Run(args.Length > 1 && int.TryParse(args[1], out var frames) && frames > 0 ? frames : 900);
             return;
         }
 
