@@ -57,19 +57,20 @@ public sealed class BenchSetup : IDisposable
         return window is null ? null : new BenchSetup(window);
     }
 
-    /// <summary>One frame of the named loop: bare, ours, level, fair, scene, canvas, noshadows or empty.</summary>
+    /// <summary>One frame of the named loop: bare, ours, level, levelfxaa, fair, scene, canvas, noshadows or empty.</summary>
     public Action Loop(string name) => name switch
     {
         "bare" => Bare.Frame,
         "ours" => OursFrame(Renderer),
-        "level" => LevelFrame(),
+        "level" => LevelFrame(null),
+        "levelfxaa" => LevelFrame(Own(new FxaaPass())),
         "fair" => Fair.Frame,
         "noshadows" => WithoutShadows(OursFrame(Renderer)),
         "scene" => OursFrame(Own(new FrameRenderer([new ScenePass(Font, Resources, true)], "scene") { GroundColorOf = RendererFactory.GroundColorOf })),
         "canvas" => OursFrame(Own(new FrameRenderer([new CanvasPass(Font)], "canvas") { GroundColorOf = RendererFactory.GroundColorOf })),
         "empty" => Empty,
         "fill" => Fill,
-        _ => throw new ArgumentException($"Unknown loop '{name}': bare, ours, level, fair, scene, canvas, noshadows or empty."),
+        _ => throw new ArgumentException($"Unknown loop '{name}': bare, ours, level, levelfxaa, fair, scene, canvas, noshadows or empty."),
     };
 
     public void Dispose()
@@ -124,10 +125,11 @@ public sealed class BenchSetup : IDisposable
         BenchScene.SetShadows(true);
     };
 
-    private FrameRenderer Own(FrameRenderer renderer)
+    private T Own<T>(T owner)
+        where T : IDisposable
     {
-        owned.Add(renderer);
-        return renderer;
+        owned.Add(owner);
+        return owner;
     }
 
     private static World BuildLevel()
@@ -140,11 +142,19 @@ public sealed class BenchSetup : IDisposable
         return world;
     }
 
-    /// <summary>Our renderer on the level: the world stepped (the countdown runs) and drawn, as the app does.</summary>
-    private Action LevelFrame()
+    /// <summary>Our renderer on the level: the world stepped (the countdown runs) and drawn, as the app does; with <paramref name="fxaa"/>, smoothed by it.</summary>
+    private Action LevelFrame(FxaaPass? fxaa)
     {
         var world = LevelWorld;
-        Action<World> draw = w => Renderer.Draw(w, new RenderTarget(0, 0, Width, Height), Width, Height);
+        Action<World> draw = w =>
+        {
+            var smoothed = fxaa?.Begin(Width, Height) ?? false;
+            Renderer.Draw(w, new RenderTarget(0, 0, Width, Height), Width, Height);
+            if (smoothed)
+            {
+                fxaa!.End(Width, Height);
+            }
+        };
         return () =>
         {
             Raylib.BeginDrawing();

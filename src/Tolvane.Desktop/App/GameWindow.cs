@@ -5,7 +5,7 @@ namespace Tolvane.Desktop;
 
 /// <summary>
 /// The native window: portrait, resizable, high-DPI aware. Multisampled on a hardware GL; on a software
-/// rasteriser (or when asked) it opens without samples and the app smooths edges with a post pass instead.
+/// rasteriser it opens without samples (the app smooths edges with a post pass only when asked).
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -14,6 +14,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>A smaller window than this shows too little of the board to play.</summary>
     private const int MinimumWidth = 180;
     private const int MinimumHeight = 320;
+
+    private const int ReopenAttempts = 5;
+    private const int ReopenPauseMilliseconds = 150;
 
     private bool open;
 
@@ -47,9 +50,10 @@ public sealed class GameWindow : IDisposable
         var mode = AntialiasModes.Resolve(antialias, renderer);
         if (antialias == AntialiasMode.Auto && mode == AntialiasMode.Msaa)
         {
-            // Samples are fixed when the window is made: make it again with them.
+            // Samples are fixed when the window is made: make it again with them. A bare X server resets when
+            // its last client leaves and refuses connections meanwhile, so the new window is asked for a few times.
             Raylib.CloseWindow();
-            if (!TryInit(width, height, true, out error))
+            if (!TryInitAgain(width, height, multisample: true, out error) && !TryInitAgain(width, height, multisample: false, out error))
             {
                 return null;
             }
@@ -66,6 +70,25 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The GL renderer string, or null when it could not be read.</summary>
     public string? Renderer { get; private init; }
+
+    private static bool TryInitAgain(int width, int height, bool multisample, out string error)
+    {
+        error = string.Empty;
+        for (var attempt = 0; attempt < ReopenAttempts; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(ReopenPauseMilliseconds);
+            }
+
+            if (TryInit(width, height, multisample, out error))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool TryInit(int width, int height, bool multisample, out string error)
     {

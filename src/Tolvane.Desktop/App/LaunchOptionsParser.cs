@@ -28,7 +28,7 @@ public static class LaunchOptionsParser
           --frame-log PATH   write each frame's timings to PATH (CSV) and a summary
                              to standard error at exit
           --aa MODE          antialiasing: msaa, fxaa or off (default: msaa on a
-                             hardware GL, fxaa on a software one)
+                             hardware GL, off on a software one)
           --help             show this text
         """;
 

@@ -3,7 +3,7 @@ namespace Tolvane.Desktop;
 /// <summary>How the window smooths its edges.</summary>
 public enum AntialiasMode
 {
-    /// <summary>Chosen by the GL renderer: multisampling on hardware, the FXAA pass on a software rasteriser.</summary>
+    /// <summary>Chosen by the GL renderer: multisampling on hardware, none on a software rasteriser.</summary>
     Auto,
 
     /// <summary>4× multisampling of the window's framebuffer.</summary>

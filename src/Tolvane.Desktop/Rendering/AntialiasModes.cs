@@ -17,7 +17,7 @@ public static class AntialiasModes
 
     /// <summary>
     /// True when the GL renderer string names a rasteriser that runs on the CPU (Mesa's llvmpipe, softpipe,
-    /// swrast): there every multisampled pixel costs real time, so a post pass is the cheaper smoothing.
+    /// swrast): there every sample and every full-screen pass costs real frame time.
     /// </summary>
     public static bool IsSoftwareRenderer(string? renderer)
     {
@@ -41,7 +41,12 @@ public static class AntialiasModes
         _ => "auto",
     };
 
-    /// <summary>The mode to use: the asked one, or on <see cref="AntialiasMode.Auto"/> the one that pays for itself on this renderer.</summary>
+    /// <summary>
+    /// The mode to use: the asked one, or on <see cref="AntialiasMode.Auto"/> the one that pays for itself on this
+    /// renderer. On a software rasteriser neither does: 4× multisampling cost some 14 ms a frame of level 45 and
+    /// the FXAA pass some 3 ms (11 ms at the 99th percentile) of a 16.7 ms budget, so edges stay as drawn there;
+    /// a hardware GL multisamples for next to nothing.
+    /// </summary>
     public static AntialiasMode Resolve(AntialiasMode asked, string? renderer) =>
-        asked != AntialiasMode.Auto ? asked : IsSoftwareRenderer(renderer) ? AntialiasMode.Fxaa : AntialiasMode.Msaa;
+        asked != AntialiasMode.Auto ? asked : IsSoftwareRenderer(renderer) ? AntialiasMode.Off : AntialiasMode.Msaa;
 }

@@ -16,7 +16,7 @@ public class AntialiasModesTests
         Assert.Equal(software, AntialiasModes.IsSoftwareRenderer(renderer));
 
     [Theory]
-    [InlineData(AntialiasMode.Auto, "llvmpipe (LLVM 15.0.6, 256 bits)", AntialiasMode.Fxaa)]
+    [InlineData(AntialiasMode.Auto, "llvmpipe (LLVM 15.0.6, 256 bits)", AntialiasMode.Off)]
     [InlineData(AntialiasMode.Auto, "NVIDIA GeForce RTX 3060/PCIe/SSE2", AntialiasMode.Msaa)]
     [InlineData(AntialiasMode.Auto, null, AntialiasMode.Msaa)]
     [InlineData(AntialiasMode.Msaa, "llvmpipe", AntialiasMode.Msaa)]
