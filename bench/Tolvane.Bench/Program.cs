@@ -11,7 +11,7 @@ internal static class Program
     /// the 40-car level while its cars drive; <c>--play-harness [level]</c> measures the dressed play scene with its
     /// HUD on a shipped level, idle and in play; <c>--vertex-census [level]</c> lists the meshes a frame of a shipped
     /// level draws and their vertices; <c>--switch-harness [frames]</c> times the start of the game (splash, scene
-    /// switch, loading bar, home) frame by frame.
+    /// switch, loading bar, home) frame by frame; <c>--crowd-harness</c> times the update of a level of 2,000 people.
     /// </summary>
     private static void Main(string[] args)
     {
@@ -37,6 +37,12 @@ internal static class Program
         if (args.Length > 0 && args[0] == "--play-harness")
         {
             PlayHarness.Run(args.Length > 1 && int.TryParse(args[1], out var level) && level > 0 ? level : 17);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--crowd-harness")
+        {
+            CrowdHarness.Run();
             return;
         }
 
