@@ -123,7 +123,7 @@ static void PrintPair(Interleaved.Figures ours, Interleaved.Figures bare, string
 {
     Report.Print("  Our renderer", ours, "blob shadows included");
     Report.Print("  " + bareName, bare, bareNote);
-    Console.WriteLine($"  Ratio (ours / bare): median {ours.All.Median / bare.All.Median:0.00}, p99 {ours.All.P99 / bare.All.P99:0.00}, min of round medians {ours.MinOfMedians / bare.MinOfMedians:0.00}");
+    Console.WriteLine($"  Ratio (ours / {(bareName == "Bare raylib" ? "bare" : "yardstick")}): median {ours.All.Median / bare.All.Median:0.00}, p99 {ours.All.P99 / bare.All.P99:0.00}, min of round medians {ours.MinOfMedians / bare.MinOfMedians:0.00}");
 }
 
 static string StartToFirstFrame()
