@@ -28,6 +28,8 @@ public sealed class DesktopApp
     private RenderTarget frameTarget;
     private int framebufferWidth;
     private int framebufferHeight;
+    private long drawTicks;
+    private FxaaPass? fxaaPass;
 
     public DesktopApp(LaunchOptions options, Func<LaunchOptions, World>? createWorld = null)
     {
@@ -70,7 +72,7 @@ public sealed class DesktopApp
             }
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, out var error);
+        using var window = GameWindow.Open(options.Width, options.Height, options.Antialias, out var error);
         if (window is null)
         {
             Log.Error(error);
@@ -88,6 +90,13 @@ public sealed class DesktopApp
         using var resources = new GpuResources();
         using var renderer = RendererFactory.Create(font, resources);
         frameRenderer = renderer;
+        using var fxaa = window.Antialias == AntialiasMode.Fxaa ? new FxaaPass() : null;
+        if (fxaa is { IsValid: false })
+        {
+            Log.Warning("The edge smoothing shader did not compile; the game draws without antialiasing.");
+        }
+
+        fxaaPass = fxaa is { IsValid: true } ? fxaa : null;
         var measurer = new FontTextMeasurer(font);
         TextMeasure.DefaultMeasurer = measurer; // Worlds made from now on lay text out in the window's font.
         var world = createWorld(options);
@@ -115,6 +124,7 @@ public sealed class DesktopApp
 
             TextMeasure.DefaultMeasurer = HeadlessTextMeasurer.Instance;
             frameRenderer = null;
+            fxaaPass = null;
         }
     }
 
@@ -132,6 +142,7 @@ public sealed class DesktopApp
         var paused = false;
         var resumed = false;
         var frameRate = 0;
+        var frameLog = options.FrameLogPath is not null ? new FrameLog() : null;
         FramesDrawn = 0;
 
         while (!window.ShouldClose)
@@ -166,10 +177,16 @@ public sealed class DesktopApp
             var pixels = layout.Scaled(pixelsPerPoint.X, pixelsPerPoint.Y);
             var target = new RenderTarget((int)pixels.X, pixelH - (int)(pixels.Y + pixels.Height), (int)pixels.Width, (int)pixels.Height);
 
+            var frameStart = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            drawTicks = 0;
+            frameTarget = target;
+            framebufferWidth = pixelW;
+            framebufferHeight = pixelH;
             Raylib.BeginDrawing();
             if (paused)
             {
-                renderer.Draw(world, target, pixelW, pixelH);
+                DrawFrame(world);
             }
             else
             {
@@ -178,9 +195,6 @@ public sealed class DesktopApp
                 taps?.Feed(world);
                 var dt = scripted ? scriptedDt : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;
-                frameTarget = target;
-                framebufferWidth = pixelW;
-                framebufferHeight = pixelH;
                 world.Step(dt, drawFrame);
                 foreach (var module in modules)
                 {
@@ -188,7 +202,20 @@ public sealed class DesktopApp
                 }
             }
 
+            var presentStart = Stopwatch.GetTimestamp();
+            if (options.WindowShotPath is { } shot && options.Frames is { } last && FramesDrawn + 1 == last)
+            {
+                ScreenshotWriter.SaveWindow(shot);
+            }
+
             Raylib.EndDrawing();
+            if (frameLog is not null)
+            {
+                var end = Stopwatch.GetTimestamp();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                frameLog.Add(Milliseconds(presentStart - frameStart - drawTicks), Milliseconds(drawTicks), Milliseconds(end - presentStart), allocated);
+            }
+
             FramesDrawn++;
             if (home is { IsWatching: true })
             {
@@ -207,6 +234,17 @@ public sealed class DesktopApp
             }
         }
 
+        if (frameLog is not null && options.FrameLogPath is { } logPath)
+        {
+            if (!frameLog.TrySave(logPath, out var logError))
+            {
+                Log.Error(logError);
+            }
+
+            // The summary is what the option was asked for: it goes out whatever the log level.
+            Console.Error.WriteLine(frameLog.Summary());
+        }
+
         if (options.ScreenshotPath is { } path)
         {
             var (pixelW, pixelH) = window.PixelSize;
@@ -221,7 +259,20 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private void DrawFrame(World world) => frameRenderer?.Draw(world, frameTarget, framebufferWidth, framebufferHeight);
+    private void DrawFrame(World world)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var smoothed = fxaaPass?.Begin(framebufferWidth, framebufferHeight) ?? false;
+        frameRenderer?.Draw(world, frameTarget, framebufferWidth, framebufferHeight);
+        if (smoothed)
+        {
+            fxaaPass!.End(framebufferWidth, framebufferHeight);
+        }
+
+        drawTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void SetPaused(World world, bool paused)
     {

@@ -1,8 +1,12 @@
 using Raylib_cs;
+using Tolvane.Engine;
 
 namespace Tolvane.Desktop;
 
-/// <summary>The native window: portrait, resizable, high-DPI aware, multisampled where the driver allows.</summary>
+/// <summary>
+/// The native window: portrait, resizable, high-DPI aware. Multisampled on a hardware GL; on a software
+/// rasteriser it opens without samples (the app smooths edges with a post pass only when asked).
+/// </summary>
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tolvane";
@@ -11,6 +15,9 @@ public sealed class GameWindow : IDisposable
     public const int MinimumWidth = 180;
     public const int MinimumHeight = 320;
 
+    private const int ReopenAttempts = 5;
+    private const int ReopenPauseMilliseconds = 150;
+
     private bool open;
 
     private GameWindow()
@@ -18,7 +25,13 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window, or returns null with a message saying why it could not be opened.</summary>
-    public static GameWindow? Open(int width, int height, out string error)
+    public static GameWindow? Open(int width, int height, out string error) => Open(width, height, AntialiasMode.Auto, out error);
+
+    /// <summary>
+    /// Opens the window with the antialiasing asked for. On <see cref="AntialiasMode.Auto"/> it opens without
+    /// samples first to read the GL renderer, and opens again multisampled only when the GL is hardware.
+    /// </summary>
+    public static GameWindow? Open(int width, int height, AntialiasMode antialias, out string error)
     {
         error = string.Empty;
         if (!DisplayCheck.HasDisplay())
@@ -28,18 +41,69 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!TryInit(width, height, antialias == AntialiasMode.Msaa, out error))
         {
-            error = "The window could not be opened: the display refused an OpenGL 3.3 window. " +
-                    "Check the graphics driver, or run under xvfb-run -a -s \"-screen 0 1280x1440x24\" with Mesa's GL installed.";
             return null;
         }
 
+        var renderer = GlInfo.Renderer();
+        var mode = AntialiasModes.Resolve(antialias, renderer);
+        if (antialias == AntialiasMode.Auto && mode == AntialiasMode.Msaa)
+        {
+            // Samples are fixed when the window is made: make it again with them. A bare X server resets when
+            // its last client leaves and refuses connections meanwhile, so the new window is asked for a few times.
+            Raylib.CloseWindow();
+            if (!TryInitAgain(width, height, multisample: true, out error) && !TryInitAgain(width, height, multisample: false, out error))
+            {
+                return null;
+            }
+        }
+
+        Log.Debug($"Antialiasing: {AntialiasModes.Name(mode)}{(antialias == AntialiasMode.Auto ? string.Empty : " (asked for)")}; GL renderer: {renderer ?? "unknown"}.");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not a way out.
-        return new GameWindow { open = true };
+        return new GameWindow { open = true, Antialias = mode, Renderer = renderer };
+    }
+
+    /// <summary>The antialiasing in force: <see cref="AntialiasMode.Fxaa"/> asks the app for the post pass.</summary>
+    public AntialiasMode Antialias { get; private init; }
+
+    /// <summary>The GL renderer string, or null when it could not be read.</summary>
+    public string? Renderer { get; private init; }
+
+    private static bool TryInitAgain(int width, int height, bool multisample, out string error)
+    {
+        error = string.Empty;
+        for (var attempt = 0; attempt < ReopenAttempts; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(ReopenPauseMilliseconds);
+            }
+
+            if (TryInit(width, height, multisample, out error))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryInit(int width, int height, bool multisample, out string error)
+    {
+        error = string.Empty;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, Title);
+        if (Raylib.IsWindowReady())
+        {
+            return true;
+        }
+
+        error = "The window could not be opened: the display refused an OpenGL 3.3 window. " +
+                "Check the graphics driver, or run under xvfb-run -a -s \"-screen 0 1280x1440x24\" with Mesa's GL installed.";
+        return false;
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>PNG file that receives the last frame drawn.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>PNG file that receives the last frame as the window shows it (its antialiasing included).</summary>
+    public string? WindowShotPath { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
@@ -38,6 +41,12 @@ public sealed record LaunchOptions
 
     /// <summary>What the store answers real-money purchases with: <see cref="PurchaseStatus.Success"/> (the stub), Failed or Cancelled.</summary>
     public PurchaseStatus StoreAnswer { get; init; } = PurchaseStatus.Success;
+
+    /// <summary>CSV file that receives one line of timings per frame; null keeps no log.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>Antialiasing asked for on the command line; <see cref="AntialiasMode.Auto"/> lets the app pick by the GL renderer.</summary>
+    public AntialiasMode Antialias { get; init; } = AntialiasMode.Auto;
 
     public bool ShowHelp { get; init; }
 }

@@ -104,4 +104,40 @@ public static class ScreenshotWriter
             Raylib.UnloadRenderTexture(rt);
         }
     }
+
+    /// <summary>
+    /// Writes the framebuffer as it stands, before it is shown: the picture the player gets, with the
+    /// window's own antialiasing (or none), to compare the choices. Call after the frame is drawn.
+    /// </summary>
+    public static bool SaveWindow(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The window picture could not be saved to '{full}': {ex.Message}");
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Error($"The window picture could not be written to '{full}'.");
+            return false;
+        }
+
+        Log.Info($"Window picture saved to {full}.");
+        return true;
+    }
 }

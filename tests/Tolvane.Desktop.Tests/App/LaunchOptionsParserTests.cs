@@ -13,7 +13,7 @@ public class LaunchOptionsParserTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--taps", "0@1, 2@2.5, 0.5:0.8@9", "--dt=0.05"];
+        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--taps", "0@1, 2@2.5, 0.5:0.8@9", "--dt=0.05", "--frame-log", "/tmp/f.csv", "--aa=FXAA", "--window-shot", "w.png"];
         Assert.True(LaunchOptionsParser.TryParse(args, out var o, out var error), error);
         Assert.Equal(7, o.Level);
         Assert.Equal(-42, o.Seed);
@@ -23,6 +23,9 @@ public class LaunchOptionsParserTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("0@1, 2@2.5, 0.5:0.8@9", o.Taps);
         Assert.Equal(0.05f, o.FrameSeconds);
+        Assert.Equal("/tmp/f.csv", o.FrameLogPath);
+        Assert.Equal(AntialiasMode.Fxaa, o.Antialias);
+        Assert.Equal("w.png", o.WindowShotPath);
         Assert.False(o.ShowHelp);
     }
 
@@ -78,6 +81,10 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--size", "540x99999" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--frame-log", "" }, "--frame-log needs a file name")]
+    [InlineData(new[] { "--aa", "4x" }, "--aa needs msaa, fxaa or off, not '4x'")]
+    [InlineData(new[] { "--aa", "auto" }, "--aa needs msaa, fxaa or off")]
+    [InlineData(new[] { "--window-shot", "w.bmp" }, "--window-shot needs a file name ending in .png")]
     [InlineData(new[] { "--taps", "1" }, "--taps steps are W@T")]
     [InlineData(new[] { "--taps", "0@1,x@2" }, "not 'x@2'")]
     [InlineData(new[] { "--taps", "0@-1" }, "--taps steps are W@T")]

@@ -35,8 +35,7 @@ internal static class HudPanelBuilder
         var levelText = PanelWidgets.Label("Label", level.Transform, "Level 1", 58f, CloudTheme.White, PillSize - new Vector2(30f, 10f), outline: 4f);
 
         var timer = PanelWidgets.Centred("Timer", hud.Transform, PillSize);
-        var normalPill = PanelIcons.Pill("TimerPill", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Cream, CloudTheme.Ink, 7f);
-        var warnPill = PanelIcons.Pill("TimerPillWarn", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Red, CloudTheme.RedD, 7f);
+        var (normalPill, warnPill) = PillSprites();
         var pill = timer.SceneObject.AddComponent<Image>();
         pill.Sprite = normalPill;
         pill.RaycastTarget = false;
@@ -83,4 +82,9 @@ internal static class HudPanelBuilder
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;
     }
+
+    /// <summary>The countdown's pill as it stands and as it warns.</summary>
+    internal static (Sprite Normal, Sprite Warn) PillSprites() =>
+        (PanelIcons.Pill("TimerPill", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Cream, CloudTheme.Ink, 7f),
+         PanelIcons.Pill("TimerPillWarn", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Red, CloudTheme.RedD, 7f));
 }
