@@ -14,6 +14,9 @@ namespace Tolvane.Game;
 public static class DataManager
 {
     public const string KEY_LEVEL = "LevelGame";
+
+    /// <summary>The highest level number ever saved as the level to play; wrapping back to level 1 keeps it.</summary>
+    public const string KEY_HIGHEST_LEVEL = "HighestLevelReached";
     public const string KEY_COIN = "Coin";
     public const string KEY_GEM = "Gem";
     public const string KEY_TITAN = "Titan";
@@ -32,12 +35,23 @@ public static class DataManager
 
     public static int GetLevel() => Prefs.GetInt(KEY_LEVEL, DefaultLevel);
 
-    /// <summary>Stores the number unchanged; raises no event.</summary>
+    /// <summary>Stores the number unchanged and raises the highest level reached with it, in one flush; raises no event.</summary>
     public static void SetLevel(int levelNumber)
     {
         Prefs.SetInt(KEY_LEVEL, levelNumber);
+        if (levelNumber > Prefs.GetInt(KEY_HIGHEST_LEVEL, 0))
+        {
+            Prefs.SetInt(KEY_HIGHEST_LEVEL, levelNumber);
+        }
+
         Prefs.Save();
     }
+
+    /// <summary>
+    /// The highest level the player has reached: never below the saved level to play (a save from before this
+    /// key reads as its level) nor below 1, and not lowered when the game wraps back to level 1.
+    /// </summary>
+    public static int GetHighestLevel() => Math.Max(DefaultLevel, Math.Max(Prefs.GetInt(KEY_HIGHEST_LEVEL, DefaultLevel), GetLevel()));
 
     public static int GetCoin() => Prefs.GetInt(KEY_COIN, 0);
 

@@ -135,6 +135,31 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new int[0], 1)]
+    [InlineData(new[] { 5 }, 5)]
+    [InlineData(new[] { 5, 9, 3 }, 9)]
+    [InlineData(new[] { 45, 1 }, 45)] // past the last level the game starts again at 1
+    [InlineData(new[] { -3 }, 1)]
+    public void The_highest_level_reached_follows_the_saved_level_up_and_never_down(int[] savedLevels, int highest)
+    {
+        foreach (var level in savedLevels)
+        {
+            DataManager.SetLevel(level);
+        }
+
+        Assert.Equal(highest, DataManager.GetHighestLevel());
+        Assert.Equal(highest, Math.Max(1, new Tolvane.Engine.PreferenceStore(_data.PrefsPath).GetInt(DataManager.KEY_HIGHEST_LEVEL, 1)));
+    }
+
+    [Fact]
+    public void A_save_from_before_the_highest_level_was_kept_reads_its_saved_level()
+    {
+        Tolvane.Engine.Prefs.SetInt(DataManager.KEY_LEVEL, 12);
+
+        Assert.Equal(12, DataManager.GetHighestLevel());
+    }
+
+    [Theory]
     [MemberData(nameof(BoosterKeys))]
     public void Booster_stocks_live_under_their_named_keys(GameplayBoosterType type, string key)
     {
