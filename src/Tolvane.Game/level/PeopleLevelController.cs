@@ -230,6 +230,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         isProcessingQueue = false;
         isOverlayInputLocked = false;
         isOverlayTimerPaused = false;
+        ForgetOverlayFreezes();
         lastBoardedSlot = null;
         levelRunId++;
 
@@ -334,6 +335,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         }
 
         gameplayState = GameplayState.Transitioning;
+        ForgetOverlayFreezes();
         SetOverlayInputLocked(true, false);
         hasStartedGameplay = false;
         resolvingSlots = false;

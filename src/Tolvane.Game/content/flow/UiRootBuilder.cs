@@ -25,7 +25,7 @@ public static class UiRootBuilder
         RewardClaimPoolManager.Create(panelRoot.Transform);
         var manager = root.AddComponent<UiManager>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
-        manager.listUIMiniPanel = [panels.Win, panels.Lose];
+        manager.listUIMiniPanel = [panels.Win, panels.Lose, panels.BuyBooster, panels.NewBooster];
         root.SetActive(true);
         return manager;
     }

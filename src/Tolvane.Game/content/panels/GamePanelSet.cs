@@ -1,10 +1,12 @@
 namespace Tolvane.Game;
 
-/// <summary>The four panels built by <see cref="GamePanels.Build"/>: two main panels and two popups, all hidden.</summary>
+/// <summary>The four panels built by <see cref="GamePanels.Build"/>: two main panels and four popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelBuyBooster buyBooster, UIPanelNewBooster newBooster)
     {
+        BuyBooster = buyBooster;
+        NewBooster = newBooster;
         Home = home;
         GamePlay = gamePlay;
         Win = win;
@@ -18,4 +20,8 @@ public sealed class GamePanelSet
     public UIPanelWin Win { get; }
 
     public UIPanelLose Lose { get; }
+
+    public UIPanelBuyBooster BuyBooster { get; }
+
+    public UIPanelNewBooster NewBooster { get; }
 }

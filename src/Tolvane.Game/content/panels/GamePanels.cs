@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win and lose panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win and lose panels and the two booster popups in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -17,6 +17,8 @@ public static class GamePanels
         var gamePlay = HudPanelBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose);
+        var buyBooster = BuyBoosterPanelBuilder.Build(uiRoot);
+        var newBooster = NewBoosterPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, buyBooster, newBooster);
     }
 }
