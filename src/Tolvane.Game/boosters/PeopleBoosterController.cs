@@ -130,7 +130,8 @@ public sealed partial class PeopleBoosterController : Component, IUpdatable
 
         if (DataManager.GetBoosterCount(type) <= 0)
         {
-            return OpenBuyPopup(type) ? BoosterPressResult.BuyPopup : Refuse(view);
+            OpenBuyPopup(type);
+            return BoosterPressResult.BuyPopup;
         }
 
         if (!CanUseBooster(type))

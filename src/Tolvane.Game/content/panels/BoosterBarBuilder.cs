@@ -8,7 +8,7 @@ namespace Tolvane.Game;
 /// a caption, the count badge, the coin price tag and the padlock with its level, and the pause indicator
 /// under the top row of the HUD. The <see cref="PeopleBoosterController"/> on the bar keeps them current.
 /// </summary>
-internal static class BoosterBarBuilder
+public static class BoosterBarBuilder
 {
     public const string BarName = "BoosterBar";
     public const string PauseIndicatorName = "PauseIndicator";
@@ -22,6 +22,22 @@ internal static class BoosterBarBuilder
     public const float ButtonSpacing = 248f;
 
     private static readonly string[] Captions = ["Slot", "Shuffle", "Clear", "Pause"];
+
+    /// <summary>
+    /// The booster bar alone on a screen canvas of its own, over a play scene without the other panels (the
+    /// level tool presses its buttons through the same pointer path as a player).
+    /// </summary>
+    public static PeopleBoosterController BuildStandalone(World world, SO_GameConfigs? configs)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = FlowUi.Canvas(world, "BoosterBarCanvas", UiRootBuilder.SortingOrder);
+        canvas.SceneObject.SetActive(false);
+        var root = FlowUi.Stretched("Hud", canvas.Transform);
+        var controller = Build(root.Transform, HudPanelBuilder.TopMargin + HudPanelBuilder.RowHeight);
+        controller.gameConfigs = configs;
+        canvas.SceneObject.SetActive(true);
+        return controller;
+    }
 
     public static PeopleBoosterController Build(Transform hudRoot, float topRowBottom)
     {
