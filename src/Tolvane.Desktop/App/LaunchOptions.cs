@@ -31,5 +31,8 @@ public sealed record LaunchOptions
     /// <summary>The advertising service: the network's (missing in this build) or the demo of our own.</summary>
     public AdsMode Ads { get; init; } = AdsMode.None;
 
+    /// <summary>JSON file that receives what the screen shows when the run ends.</summary>
+    public string? UiDumpPath { get; init; }
+
     public bool ShowHelp { get; init; }
 }

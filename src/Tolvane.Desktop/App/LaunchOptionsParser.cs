@@ -28,6 +28,8 @@ public static class LaunchOptionsParser
           --ads MODE         advertising: none (the default; the ad network is not in
                              this build, so no advertisement is ready) or demo (a
                              five-second card of our own that rewards when watched)
+          --ui-dump PATH     when the run ends, write every text and button the screen
+                             shows to PATH as JSON (rectangles as fractions of the view)
           --help             show this text
         """;
 
@@ -53,7 +55,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--ui-dump"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -138,6 +140,15 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { Taps = value };
+                return true;
+            case "--ui-dump":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--ui-dump needs a file name.";
+                    return false;
+                }
+
+                next = current with { UiDumpPath = value };
                 return true;
             case "--ads":
                 if (value is not ("none" or "demo"))

@@ -36,6 +36,15 @@ public class LaunchOptionsParserTests
         Assert.Equal(mode, o.Ads);
     }
 
+    [Fact]
+    public void The_screen_dump_goes_to_the_file_named()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(["--ui-dump", "/tmp/screen.json"], out var o, out var error), error);
+        Assert.Equal("/tmp/screen.json", o.UiDumpPath);
+        Assert.True(LaunchOptionsParser.TryParse([], out var none, out _));
+        Assert.Null(none.UiDumpPath);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -66,6 +75,7 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--ads", "Demo" }, "--ads needs none or demo, not 'Demo'")]
     [InlineData(new[] { "--ads", "max" }, "--ads needs none or demo")]
     [InlineData(new[] { "--ads" }, "--ads needs a value")]
+    [InlineData(new[] { "--ui-dump", " " }, "--ui-dump needs a file name")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
