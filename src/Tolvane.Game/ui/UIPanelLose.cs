@@ -28,6 +28,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     public Text? continuePriceText;
     public Text? continueLabelCoins;
     public Text? continueLabelAd;
+    public Text? coinBalanceText;
     public Image? heroImage;
     public Sprite? heroTimeout;
     public Sprite? heroNoMoves;
@@ -83,9 +84,14 @@ public sealed class UIPanelLose : UIPanelMiniPopup
         }
 
         SetText(progressText, progress.Label);
+        SetText(coinBalanceText, CoinBalance(DataManager.GetCoin()));
         SetButtonsInteractable(true);
         base.Show();
+        ShowAdContinueIfReady();
     }
+
+    /// <summary>The line under the coin continue: what the player has to pay it with.</summary>
+    public static string CoinBalance(int coins) => "You have " + coins.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The retry buttons and the close button: the same level again.</summary>
     public void Retry()
@@ -117,6 +123,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
 
         DataManager.UpdateCoin(-continuePrice);
         CloudCoinHud.PlaySpend(before, DataManager.GetCoin(), continuePrice);
+        SetText(coinBalanceText, CoinBalance(DataManager.GetCoin()));
         if (!TryContinue())
         {
             // The level would not take the continue after all: the player keeps the coins.
@@ -125,8 +132,9 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     }
 
     /// <summary>
-    /// The continue offered for an advertisement. There is no advertising in the game yet, so the continue
-    /// is granted at once, as it is whenever no advertising facade exists.
+    /// The continue offered for a rewarded advertisement: granted when the advertisement pays, the buttons
+    /// usable again when it fails or is closed early. Without an advertisement ready the button is not shown
+    /// and nothing is granted.
     /// </summary>
     public void ContinueWithAd()
     {
@@ -135,7 +143,24 @@ public sealed class UIPanelLose : UIPanelMiniPopup
             return;
         }
 
-        Continue();
+        var ads = AdsManager.Find();
+        if (ads is null || !ads.IsRewardedReady)
+        {
+            ShowAdContinueIfReady();
+            return;
+        }
+
+        SetButtonsInteractable(false);
+        ads.ShowRewarded(
+            Continue,
+            null,
+            _ =>
+            {
+                if (!hasSubmitted)
+                {
+                    SetButtonsInteractable(true);
+                }
+            });
     }
 
     public void Continue()
@@ -182,6 +207,14 @@ public sealed class UIPanelLose : UIPanelMiniPopup
 
         GameManager.Instance?.RestartCurrentLevel();
         return false;
+    }
+
+    private void ShowAdContinueIfReady()
+    {
+        if (!continueAdButton.IsMissing())
+        {
+            continueAdButton!.SceneObject.SetActive(RewardedAdButton.IsReady);
+        }
     }
 
     private void ShakeRefused(Button? button)

@@ -136,6 +136,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
             PlayCelebration();
         }
 
+        ShowDoubleIfReady();
         World.FindObjectOfType<MusicManager>()?.PlayAudio(TypeMusic.LevelComplete2);
     }
 
@@ -154,8 +155,9 @@ public sealed class UIPanelWin : UIPanelMiniPopup
     public void ClaimNormalReward() => ClaimWithMultiplier(1, continueButton);
 
     /// <summary>
-    /// The double reward. There is no advertising in the game yet, so the double is granted at once,
-    /// as it is whenever no advertising facade exists.
+    /// The double reward, for a rewarded advertisement: doubled when it pays, both buttons usable again when
+    /// it fails or is closed early (unless the reward was taken meanwhile). Without an advertisement ready the
+    /// double button is not shown and nothing is doubled.
     /// </summary>
     public void ClaimDoubleReward()
     {
@@ -164,7 +166,36 @@ public sealed class UIPanelWin : UIPanelMiniPopup
             return;
         }
 
-        Double();
+        if (!requireAdForDouble)
+        {
+            Double();
+            return;
+        }
+
+        var ads = AdsManager.Find();
+        if (ads is null || !ads.IsRewardedReady)
+        {
+            ShowDoubleIfReady();
+            return;
+        }
+
+        SetButtonsInteractable(false);
+        ads.ShowRewarded(
+            () =>
+            {
+                if (!hasClaimedReward)
+                {
+                    Double();
+                }
+            },
+            null,
+            _ =>
+            {
+                if (!hasClaimedReward)
+                {
+                    SetButtonsInteractable(true);
+                }
+            });
     }
 
     /// <summary>The reward has landed: the game manager saves and opens the next level.</summary>
@@ -203,6 +234,14 @@ public sealed class UIPanelWin : UIPanelMiniPopup
                 CloudFx.Instance?.Burst(parent.Position, 14, 70f, 16f);
                 StartRoutine(ClaimAfterHold(2));
             });
+    }
+
+    private void ShowDoubleIfReady()
+    {
+        if (!doubleButton.IsMissing())
+        {
+            doubleButton!.SceneObject.SetActive(!requireAdForDouble || RewardedAdButton.IsReady);
+        }
     }
 
     private void ClaimWithMultiplier(int multiplier, Button? button)

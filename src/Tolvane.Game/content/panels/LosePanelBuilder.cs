@@ -38,6 +38,7 @@ internal static class LosePanelBuilder
         var coinsLabel = PanelWidgets.Label("Label", coinsFace.Transform, "+30s", 72f, CloudTheme.White, new Vector2(360f, 90f), new Vector2(0f, 40f), outline: 5f);
         PanelWidgets.Icon("Coin", coinsFace.Transform, PanelIcons.Coin(64), new Vector2(60f, 60f), new Vector2(-56f, -48f));
         var price = PanelWidgets.Label("Price", coinsFace.Transform, "100", 54f, CloudTheme.White, new Vector2(160f, 70f), new Vector2(40f, -48f), TextAlignment.Left, 4f);
+        var balance = PanelWidgets.Label("Balance", rows.Transform, UIPanelLose.CoinBalance(0), 38f, CloudTheme.GreyD, new Vector2(390f, 50f), new Vector2(-205f, -42f));
 
         var ad = PanelWidgets.Button("Button_ContinueAd", rows.Transform, new Vector2(390f, 220f), new Vector2(205f, 90f), CloudTheme.Orange, CloudTheme.OrangeD, out var adFace);
         var adLabel = PanelWidgets.Label("Label", adFace.Transform, "+30s", 72f, CloudTheme.White, new Vector2(360f, 90f), new Vector2(0f, 40f), outline: 5f);
@@ -68,6 +69,7 @@ internal static class LosePanelBuilder
         panel.continueLabelCoins = coinsLabel;
         panel.continueLabelAd = adLabel;
         panel.continuePriceText = price;
+        panel.coinBalanceText = balance;
         panel.ListOneTimeClickButtons.Add(retry);
         panel.ListOneTimeClickButtons.Add(wide);
         panel.ListOneTimeClickButtons.Add(ad);
