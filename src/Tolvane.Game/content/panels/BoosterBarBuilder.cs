@@ -77,13 +77,13 @@ public static class BoosterBarBuilder
         button.TargetGraphic = face;
 
         var icon = PanelWidgets.Icon("Icon", rect.Transform, BoosterIcons.For(type, 160), new Vector2(134f, 134f), new Vector2(0f, 4f));
-        var caption = PanelWidgets.Label("Caption", rect.Transform, Captions[(int)type], 44f, CloudTheme.White, new Vector2(240f, 60f), new Vector2(0f, -(ButtonSize * 0.5f) - 34f), outline: 5f);
+        var caption = PanelWidgets.Label("Caption", rect.Transform, Captions[(int)type], 44f, CloudTheme.White, new Vector2(240f, 60f), new Vector2(0f, -(ButtonSize * 0.5f) - 46f), outline: 5f);
 
         var badge = PanelWidgets.Centred("Badge", rect.Transform, new Vector2(76f, 76f), new Vector2(70f, 70f));
         PanelWidgets.Panel(badge, CloudTheme.Green, 38f, CloudTheme.White, 6f);
         var count = PanelWidgets.Label("Value", badge.Transform, "0", 46f, CloudTheme.White, new Vector2(70f, 64f), outline: 4f);
 
-        var cost = PanelWidgets.Centred("Cost", rect.Transform, new Vector2(150f, 60f), new Vector2(0f, -(ButtonSize * 0.5f) + 6f));
+        var cost = PanelWidgets.Centred("Cost", rect.Transform, new Vector2(150f, 60f), new Vector2(0f, -(ButtonSize * 0.5f) + 22f));
         PanelWidgets.Panel(cost, CloudTheme.Ink.WithAlpha(0.85f), 30f, CloudTheme.Yellow, 4f);
         PanelWidgets.Icon("Coin", cost.Transform, PanelIcons.Coin(64), new Vector2(44f, 44f), new Vector2(-42f, 0f));
         var price = PanelWidgets.Label("Value", cost.Transform, "90", 42f, CloudTheme.Yellow, new Vector2(90f, 56f), new Vector2(20f, 0f));

@@ -37,8 +37,8 @@ internal static class BuyBoosterPanelBuilder
         var amount = PanelWidgets.Label("Amount", card.Transform, "x3", 96f, CloudTheme.Ink, new Vector2(220f, 120f), new Vector2(230f, 130f), TextAlignment.Left);
 
         var buy = PanelWidgets.Button(BuyButtonName, card.Transform, new Vector2(620f, 170f), new Vector2(0f, -90f), CloudTheme.Green, CloudTheme.GreenD, out var buyFace);
-        PanelWidgets.Icon("Coin", buyFace.Transform, PanelIcons.Coin(96), new Vector2(86f, 86f), new Vector2(-90f, 0f));
-        var price = PanelWidgets.Label("Price", buyFace.Transform, "90", 76f, CloudTheme.White, new Vector2(260f, 110f), new Vector2(60f, 0f), TextAlignment.Left, 5f);
+        PanelWidgets.Icon("Coin", buyFace.Transform, PanelIcons.Coin(96), new Vector2(86f, 86f), new Vector2(-120f, 0f));
+        var price = PanelWidgets.Label("Price", buyFace.Transform, "90", 76f, CloudTheme.White, new Vector2(220f, 110f), new Vector2(60f, 0f), TextAlignment.Left, 5f);
 
         var ad = PanelWidgets.Button(AdButtonName, card.Transform, new Vector2(620f, 170f), new Vector2(0f, -300f), CloudTheme.Orange, CloudTheme.OrangeD, out var adFace);
         PanelWidgets.Icon("Icon", adFace.Transform, PanelIcons.Video(96), new Vector2(88f, 88f), new Vector2(-180f, 0f));
