@@ -115,7 +115,12 @@ public sealed partial class PeopleBoosterController : Component, IUpdatable
     }
 
     /// <summary>The button handler.</summary>
-    public void HandleBoosterClicked(GameplayBoosterType type) => BoosterPressed?.Invoke(type, PressBooster(type));
+    public void HandleBoosterClicked(GameplayBoosterType type)
+    {
+        // Pressed first: with no listener, "?.Invoke" would skip evaluating its arguments.
+        var result = PressBooster(type);
+        BoosterPressed?.Invoke(type, result);
+    }
 
     /// <summary>Carries out a press of <paramref name="type"/>'s button and answers what it did.</summary>
     public BoosterPressResult PressBooster(GameplayBoosterType type)

@@ -102,6 +102,9 @@ internal sealed class BoosterFixture : IDisposable
         Step();
     }
 
+    /// <summary>Stops listening to the presses, as the game itself never does.</summary>
+    public void StopRecording() => Boosters.BoosterPressed -= Record;
+
     public void SetStock(GameplayBoosterType type, int count) => DataManager.SetBoosterCount(type, count);
 
     /// <summary>Taps the booster's button and answers what the press did.</summary>

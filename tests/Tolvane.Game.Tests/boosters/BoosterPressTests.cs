@@ -79,6 +79,19 @@ public sealed class BoosterPressTests : IDisposable
     }
 
     [Fact]
+    public void A_press_works_with_nobody_listening_to_the_presses()
+    {
+        fx.SetStock(GameplayBoosterType.Shuffle, 1);
+        fx.Play();
+        fx.StopRecording();
+
+        fx.Tap(fx.Boosters.FindView(GameplayBoosterType.Shuffle)!.button!);
+
+        Assert.Equal(0, DataManager.GetBoosterCount(GameplayBoosterType.Shuffle));
+        Assert.Equal([Color1_Red, Color1_Red, Color1_Red], HeadColors());
+    }
+
+    [Fact]
     public void Shuffle_sorts_the_ways_by_the_queue_and_takes_one()
     {
         fx.SetStock(GameplayBoosterType.Shuffle, 2);
