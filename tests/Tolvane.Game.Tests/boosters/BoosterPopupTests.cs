@@ -179,6 +179,22 @@ public sealed class BoosterPopupTests
     }
 
     [Fact]
+    public void The_introduction_also_opens_when_the_gameplay_screen_opens_after_the_level_has_loaded()
+    {
+        using var fx = new BoosterFixture();
+        fx.Settings(Shuffle).unlockLevel = 2;
+        fx.Controller.LoadLevel(2);
+        fx.Level.StepUntil(() => fx.Level.Queue.HeadCar is not null && !fx.Level.Queue.IsBusy);
+        fx.Controller.BeginGameplay();
+
+        fx.Ui.ShowPlaying(); // as the flow does: the level loads under the fade, then the screen opens
+        fx.Step(40);
+
+        Assert.True(fx.NewPopup.SceneObject.ActiveSelf);
+        Assert.Equal(Shuffle, fx.NewPopup.type);
+    }
+
+    [Fact]
     public void A_gift_of_0_adds_nothing_but_still_pops_the_button()
     {
         using var fx = new BoosterFixture();
