@@ -16,7 +16,10 @@ public static class FixtureShot
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            if (Directory.Exists(data)) // not made when the app refused the screenshot path
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
     }
 }

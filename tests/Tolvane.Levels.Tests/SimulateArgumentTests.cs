@@ -19,8 +19,10 @@ public sealed class SimulateArgumentTests
         { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0@"], "step 1 \"0@\" cannot be read" },
         { ["simulate", "--levels", "@win", "--level", "1", "--taps", "hold:0"], "a hold is written hold:W:D" },
         { ["simulate", "--levels", "@win", "--level", "1", "--taps", "hold:0:0"], "the hold time must be above 0" },
-        { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--dt", "0"], "--dt must be above 0" },
-        { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--dt", "1"], "--dt must be above 0" },
+        { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--dt", "0"], "--dt must be at least 0.001 and at most 0.333 seconds" },
+        { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--dt", "0.0009"], "--dt must be at least 0.001 and at most 0.333 seconds" },
+        { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--dt", "0.0000001"], "--dt must be at least 0.001 and at most 0.333 seconds" },
+        { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--dt", "1"], "--dt must be at least 0.001 and at most 0.333 seconds" },
         { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--max-seconds", "-5"], "--max-seconds expects a number" },
         { ["simulate", "--levels", "@win", "--level", "1", "--taps", "0", "--max-seconds", "0"], "--max-seconds must be above 0" },
         { ["simulate", "--levels", "@win", "--level", "2", "--taps", "0"], "holds 1 level(s)" },
@@ -37,6 +39,31 @@ public sealed class SimulateArgumentTests
         Assert.Contains(message, run.Error, StringComparison.Ordinal);
         Assert.Contains("usage:", run.Error, StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("help")]
+    public void Asking_for_help_prints_the_usage_on_standard_output_with_exit_0(string ask)
+    {
+        var run = ToolRun.Of(ask);
+
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.StartsWith("usage: Tolvane.Levels simulate --levels FILE", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Tolvane.Levels validate --levels FILE", run.Output, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Error);
+    }
+
+    [Theory]
+    [InlineData("0.001")]
+    [InlineData("0.3333")]
+    public void A_frame_time_at_either_bound_runs(string dt)
+    {
+        var run = ToolRun.Simulate("win.json", "0,1", "--dt", dt, "--max-seconds", "60");
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
+        Assert.Equal("Win", run.Report.GetProperty("state").GetString());
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class SimulatePlayTests
         { "win.json", "0,1", "Win", false, 2 },
         { "no-moves.json", "0,0,0,0", "Lose", false, 0 },
         { "timeout.json", "0", "Lose", true, 0 },
+        { "dead-at-timeout.json", "0", "Lose", false, 1 },
         { "battery.json", "0", "Lose", false, 0 },
     };
 

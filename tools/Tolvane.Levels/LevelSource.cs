@@ -25,7 +25,9 @@ public static class LevelSource
     /// <summary>The playable configuration of <paramref name="path"/> and what the loader warned about, for the caller to report.</summary>
     public static PeopleGridConfigSO Read(string path, out IReadOnlyList<LevelFileIssue> warnings)
     {
-        var result = LevelFileLoader.LoadFile(path);
+        var text = LevelFileLoader.ReadText(path, out var unreadable)
+            ?? throw ToolFailure.Unplayable(unreadable!.ToString());
+        var result = LevelFileLoader.Read(text, Path.GetFileName(path));
         warnings = result.Warnings;
         if (result.HasErrors)
         {
@@ -37,14 +39,14 @@ public static class LevelSource
             throw ToolFailure.Unplayable($"{result.File}: holds no level that can be played");
         }
 
-        FillFromGame(result.Config, MembersOf(path));
+        FillFromGame(result.Config, MembersOf(text));
         return result.Config;
     }
 
-    private static HashSet<string> MembersOf(string path)
+    private static HashSet<string> MembersOf(string text)
     {
-        // The loader has read the file already, so it exists and is one JSON object.
-        using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+        // The loader has read this text already, so it is one JSON object.
+        using var document = JsonDocument.Parse(text, new JsonDocumentOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,

@@ -9,7 +9,9 @@ public static class LevelTool
         + "       Tolvane.Levels validate --levels FILE [--seed S]\n"
         + "  SCRIPT: comma-separated steps: W (press way W once nothing moves), W@T (press way W at game time T),\n"
         + "          hold:W:D (press way W once nothing moves and hold it for D seconds); ways count from 0, left to right\n"
-        + "  solve prints a winning SCRIPT (exit 1 when none is found); validate checks every level (exit 1 when any fails)";
+        + "  solve prints a winning SCRIPT (exit 1 when none is found); validate checks every level (exit 1 when any fails)\n"
+        + "  exit codes: 0 ok, 1 not solved or failed, 2 bad arguments, 3 a level file that cannot be played or is over the bounds\n"
+        + "  Tolvane.Levels --help (or -h, help) prints this";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -18,7 +20,13 @@ public static class LevelTool
         ArgumentNullException.ThrowIfNull(error);
         try
         {
-            if (args.Count == 0 || args[0] is "--help" or "-h")
+            if (args.Count > 0 && args[0] is "--help" or "-h" or "help")
+            {
+                output.WriteLine(Usage);
+                return ExitCodes.Ok;
+            }
+
+            if (args.Count == 0)
             {
                 throw ToolFailure.BadArguments("no command given");
             }

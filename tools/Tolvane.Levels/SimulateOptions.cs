@@ -17,6 +17,9 @@ public sealed record SimulateOptions(
     public const float DefaultFrameSeconds = 1f / 60f;
     public const double DefaultMaxSeconds = 600;
 
+    /// <summary>Shortest frame simulate runs: below it a level takes millions of frames for nothing it could show.</summary>
+    public const double MinFrameSeconds = 0.001;
+
     private static readonly string[] Known = { "--levels", "--level", "--taps", "--seed", "--dt", "--max-seconds", "--boosters" };
 
     public static SimulateOptions Parse(IReadOnlyList<string> args)
@@ -55,9 +58,9 @@ public sealed record SimulateOptions(
         var dt = values.TryGetValue("--dt", out var dtText) ? ParseNumber(dtText, "--dt") : DefaultFrameSeconds;
 
         // The clock caps a frame at this length, so a longer frame would not be the frame asked for.
-        if (dt <= 0 || dt > FrameClock.DefaultMaximumDeltaTime)
+        if (dt < MinFrameSeconds || dt > FrameClock.DefaultMaximumDeltaTime)
         {
-            throw ToolFailure.BadArguments(FormattableString.Invariant($"--dt must be above 0 and at most {FrameClock.DefaultMaximumDeltaTime:0.###} seconds"));
+            throw ToolFailure.BadArguments(FormattableString.Invariant($"--dt must be at least {MinFrameSeconds:0.###} and at most {FrameClock.DefaultMaximumDeltaTime:0.###} seconds"));
         }
 
         var maxSeconds = values.TryGetValue("--max-seconds", out var maxText) ? ParseNumber(maxText, "--max-seconds") : DefaultMaxSeconds;

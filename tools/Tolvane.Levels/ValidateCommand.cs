@@ -16,6 +16,12 @@ public static class ValidateCommand
     /// <summary>The share of the countdown the solver's script may use in the engine, so a person has room to think.</summary>
     public const double TimeShareAllowed = 0.7;
 
+    /// <summary>
+    /// Most levels validate checks in one file. Each level costs a search, random playouts and a run of the
+    /// engine, so this bounds a whole run; a longer file is refused before any level is checked.
+    /// </summary>
+    public const int MaxLevels = 100;
+
     public static int Run(ValidateOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -25,6 +31,12 @@ public static class ValidateCommand
         // Game logs go to standard error, so standard output carries the level lines and nothing else.
         using var log = new StandardErrorLog(error);
         var config = LevelSource.Read(options.LevelsFile, out var fileWarnings);
+        if (config.LevelCount > MaxLevels)
+        {
+            throw ToolFailure.Unplayable(FormattableString.Invariant(
+                $"{Path.GetFileName(options.LevelsFile)}: holds {config.LevelCount} levels; validate checks at most {MaxLevels} in one file, so split it"));
+        }
+
         foreach (var warning in fileWarnings.Where(w => w.LevelNumber == LevelFileIssue.WholeFile))
         {
             output.WriteLine("warning: " + warning);

@@ -17,7 +17,7 @@ public sealed class DesktopApp
     /// <summary>While the window is in the background the game is paused and redraws only now and then.</summary>
     private const int BackgroundFrameRate = 10;
 
-    /// <summary>Frame time of runs with <c>--frames</c>: fixed, so scripted runs and screenshots repeat exactly.</summary>
+    /// <summary>Frame time of runs with <c>--frames</c> (unless <c>--dt</c> says otherwise): fixed, so scripted runs and screenshots repeat exactly.</summary>
     private const float ScriptedDeltaTime = 1f / 60f;
 
     private readonly LaunchOptions options;
@@ -45,9 +45,18 @@ public sealed class DesktopApp
     /// <summary>Adds a module (the audio device, for one) that follows the window's life.</summary>
     public void AddModule(IHostModule module) => modules.Add(module);
 
-    /// <summary>Runs the app; returns the process exit code (0 fine, 1 failed).</summary>
+    /// <summary>
+    /// Runs the app; returns the process exit code: 0 fine, 1 failed, <see cref="LaunchOptionsParser.UsageExitCode"/>
+    /// (2) when <c>--screenshot</c> names a folder that does not exist (checked before the window opens).
+    /// </summary>
     public int Run()
     {
+        if (options.ScreenshotPath is { } shot && !ScreenshotWriter.CheckTarget(shot, out var shotError))
+        {
+            Log.Error(shotError);
+            return LaunchOptionsParser.UsageExitCode;
+        }
+
         if (options.DataDirectory is { } dataDir)
         {
             try
@@ -102,6 +111,7 @@ public sealed class DesktopApp
         var feeder = new PointerFeeder();
         var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
+        var scriptedDt = options.FrameSeconds ?? ScriptedDeltaTime;
         var wasFocused = window.IsFocused;
         var paused = false;
         var resumed = false;
@@ -144,7 +154,7 @@ public sealed class DesktopApp
             {
                 feeder.Feed(world, layout, pixelsPerPoint);
                 taps?.Feed(world);
-                var dt = scripted ? ScriptedDeltaTime : resumed ? 0f : Raylib.GetFrameTime();
+                var dt = scripted ? scriptedDt : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;
                 frameTarget = target;
                 framebufferWidth = pixelW;

@@ -30,6 +30,11 @@ public sealed record LaunchOptions
 
     /// <summary>The advertising service: the network's (missing in this build) or the demo of our own.</summary>
     public AdsMode Ads { get; init; } = AdsMode.None;
+    /// <summary>Frame time of a run with <see cref="Frames"/>, in seconds (game and real time alike); null is 1/60.</summary>
+    public float? FrameSeconds { get; init; }
+
+    /// <summary>What the store answers real-money purchases with: <see cref="PurchaseStatus.Success"/> (the stub), Failed or Cancelled.</summary>
+    public PurchaseStatus StoreAnswer { get; init; } = PurchaseStatus.Success;
 
     /// <summary>JSON file that receives what the screen shows when the run ends.</summary>
     public string? UiDumpPath { get; init; }

@@ -13,6 +13,9 @@ public static class LaunchOptionsParser
     private const int MinimumSide = 90;
     private const int MaximumSide = 8192;
 
+    // A scripted frame may not step further than the game's own longest frame.
+    private const float MaximumFrameSeconds = 1f / 3f;
+
     public const string Usage = """
         Usage: Tolvane [options]
 
@@ -20,7 +23,10 @@ public static class LaunchOptionsParser
           --seed S           seed of the game's random source (an integer)
           --data-dir DIR     keep preferences and saved games in DIR
           --frames N         draw N frames, then close
-          --screenshot PATH  save the last frame drawn as a PNG file
+          --dt SECONDS       with --frames: time each frame steps (default 1/60,
+                             at most 1/3), for quicker scripted runs
+          --screenshot PATH  save the last frame drawn as a PNG file (its folder must
+                             exist: else exit 2 and nothing is written)
           --size WxH         window size in pixels (default 540x960)
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y
@@ -28,6 +34,8 @@ public static class LaunchOptionsParser
           --ads MODE         advertising: none (the default; the ad network is not in
                              this build, so no advertisement is ready) or demo (a
                              five-second card of our own that rewards when watched)
+          --store MODE       the store: stub (default; grants every purchase, charges
+                             nothing), fail or cancel (refuses every real-money purchase)
           --ui-dump PATH     when the run ends, write every text and button the screen
                              shows to PATH as JSON (rectangles as fractions of the view)
           --help             show this text
@@ -55,7 +63,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--ui-dump"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store" or "--ui-dump"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -132,6 +140,31 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { ScreenshotPath = value };
+                return true;
+            case "--dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > MaximumFrameSeconds)
+                {
+                    error = $"--dt needs a number of seconds above 0 and at most 1/3, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { FrameSeconds = dt };
+                return true;
+            case "--store":
+                var answer = value switch
+                {
+                    "stub" => PurchaseStatus.Success,
+                    "fail" => PurchaseStatus.Failed,
+                    "cancel" => PurchaseStatus.Cancelled,
+                    _ => (PurchaseStatus?)null,
+                };
+                if (answer is null)
+                {
+                    error = $"--store needs stub, fail or cancel, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { StoreAnswer = answer.Value };
                 return true;
             case "--taps":
                 if (ScriptedTaps.Parse(value, out error) is null)

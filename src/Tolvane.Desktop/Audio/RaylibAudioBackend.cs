@@ -39,7 +39,10 @@ public sealed class RaylibAudioBackend : IHostModule
             return;
         }
 
+        // A missing device is reported below, once, on standard error: raylib's own line would land on standard output.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
         {
             deviceOpen = true;

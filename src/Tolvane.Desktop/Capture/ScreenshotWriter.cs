@@ -13,21 +13,47 @@ public static class ScreenshotWriter
     private const int Supersample = 2;
     private const int MaximumSide = 4096;
 
+    /// <summary>
+    /// Whether a picture can be written to <paramref name="path"/>: its folder must exist already (nothing is
+    /// created for it, so a typo cannot leave a tree of folders behind) and the path must not be a folder.
+    /// </summary>
+    public static bool CheckTarget(string path, out string error)
+    {
+        error = string.Empty;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"The screenshot path '{path}' is not a valid path: {ex.Message}";
+            return false;
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            error = $"The screenshot folder '{folder}' does not exist; nothing was written. Create it first or give a path in an existing folder.";
+            return false;
+        }
+
+        if (Directory.Exists(full))
+        {
+            error = $"The screenshot path '{full}' is a folder; give a file name ending in .png.";
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Draws <paramref name="world"/> at <paramref name="width"/> × <paramref name="height"/> and writes it; false with a logged reason on failure.</summary>
     public static unsafe bool Save(FrameRenderer renderer, World world, int width, int height, string path)
     {
         var full = Path.GetFullPath(path);
-        try
+        if (!CheckTarget(full, out var error))
         {
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The screenshot could not be saved to '{full}': {ex.Message}");
+            Log.Error(error); // the folder went away while the game ran
             return false;
         }
 

@@ -84,6 +84,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "DEBUG",
         LogLevel.Warning => "WARN",
         LogLevel.Error => "ERROR",
         _ => "INFO",

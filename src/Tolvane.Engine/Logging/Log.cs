@@ -1,7 +1,7 @@
 namespace Tolvane.Engine;
 
 /// <summary>
-/// The engine's log: information, warning and error lines sent to every registered <see cref="ILogSink"/>.
+/// The engine's log: debug, information, warning and error lines sent to every registered <see cref="ILogSink"/>.
 /// By default one <see cref="ConsoleLogSink"/> is registered. Logging never throws: a sink that fails is
 /// skipped, and a sink that logs from inside <see cref="ILogSink.Write"/> does not recurse.
 /// Safe to call from any thread; the sink list is replaced copy-on-write, so a write never takes a lock.
@@ -16,6 +16,9 @@ public static class Log
 
     /// <summary>A snapshot of the registered sinks, in the order they receive lines.</summary>
     public static IReadOnlyList<ILogSink> Sinks => Volatile.Read(ref _sinks);
+
+    /// <summary>A developer message: not for the player's console (see <see cref="ConsoleLogSink"/>).</summary>
+    public static void Debug(string? message) => Write(LogLevel.Debug, message);
 
     public static void Info(string? message) => Write(LogLevel.Info, message);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Tolvane.Engine;
 
@@ -7,11 +8,22 @@ namespace Tolvane.Engine;
 /// Whole-file writes that never leave a half-written file: the text goes to a temporary file in the same
 /// folder, is flushed to the disk, and the temporary file is then renamed over the target (a rename within
 /// one folder replaces the target in one step). If anything fails, the old file stays as it was, the
-/// temporary file is removed, a warning is logged and the write answers false.
+/// temporary file is removed, a warning is logged and the write answers false. A write killed before its
+/// rename leaves its temporary file (".NAME.&lt;32 hex digits&gt;.tmp"): the first write into a folder in each run,
+/// and the data folder when the game starts, remove such files once they are a minute old.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    /// <summary>
+    /// A temporary file lives for the milliseconds of one write; one this old belongs to no running write,
+    /// even one of a second copy of the game writing into the same folder right now, so it may go.
+    /// Going by age rather than by a lock also covers the moment after the writer closed the file and before
+    /// it renamed it, when no lock would be held.
+    /// </summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly HashSet<string> SweptFolders = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Test seam: called with the temporary and the target path after the temporary file was written and
@@ -31,6 +43,7 @@ public static class AtomicFile
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full) ?? ".";
             Directory.CreateDirectory(folder);
+            SweepOnce(folder);
             temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
 
             var bytes = Utf8NoBom.GetBytes(text);
@@ -54,7 +67,7 @@ public static class AtomicFile
         {
             if (temp is not null)
             {
-                TryDelete(temp);
+                _ = TryDelete(temp);
             }
         }
     }
@@ -77,13 +90,7 @@ public static class AtomicFile
                 return null;
             }
 
-            var baseName = path + ".damaged-" + timestamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var target = baseName;
-            for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            {
-                target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-            }
-
+            var target = FreeAsideName(path, "damaged", timestamp);
             File.Move(path, target, overwrite: false);
             Log.Warning($"[AtomicFile] Moved the damaged file {path} aside to {target}.");
             return target;
@@ -95,20 +102,110 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// A name next to <paramref name="path"/> for a file kept aside: "NAME.&lt;label&gt;-yyyyMMdd-HHmmss", with
+    /// "-2", "-3" … when that is taken.
+    /// </summary>
+    public static string FreeAsideName(string path, string label, DateTime timestamp)
+    {
+        var baseName = path + "." + label + "-" + timestamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = baseName;
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return target;
+    }
+
     /// <summary>The exceptions a file operation throws when the disk, the path or the rights say no.</summary>
     public static bool IsIoFailure(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException
             or System.Security.SecurityException or ArgumentException;
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes the temporary files of our own naming in <paramref name="folder"/> that are at least
+    /// <see cref="StaleTemporaryAge"/> old at <paramref name="nowUtc"/> (now when not given); answers how many went.
+    /// Other files, younger temporary files and folders are left alone; a folder that cannot be listed removes nothing.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder, DateTime? nowUtc = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var now = nowUtc ?? DateTime.UtcNow;
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return 0;
+            }
+
+            foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!IsOurTemporaryName(Path.GetFileName(path)) || now - File.GetLastWriteTimeUtc(path) < StaleTemporaryAge)
+                {
+                    continue;
+                }
+
+                if (TryDelete(path))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception ex) when (IsIoFailure(ex))
+        {
+            Log.Warning($"[AtomicFile] Could not look for leftover temporary files in {folder}: {ex.Message}");
+        }
+
+        if (removed > 0)
+        {
+            Log.Warning($"[AtomicFile] Removed {removed} temporary file(s) left in {folder} by saves that were cut off.");
+        }
+
+        return removed;
+    }
+
+    /// <summary>Whether the name is one this class gives its temporary files: ".NAME.&lt;32 hex digits&gt;.tmp".</summary>
+    public static bool IsOurTemporaryName(string? fileName) => fileName is not null && TemporaryName().IsMatch(fileName);
+
+    /// <summary>Sweeps <paramref name="folder"/> the first time this run writes into it.</summary>
+    internal static void SweepOnce(string folder)
+    {
+        lock (SweptFolders)
+        {
+            if (!SweptFolders.Add(folder))
+            {
+                return;
+            }
+        }
+
+        RemoveStaleTemporaryFiles(folder);
+    }
+
+    /// <summary>Test seam: forgets which folders this run swept, as a new start of the game would.</summary>
+    internal static void ForgetSweptFolders()
+    {
+        lock (SweptFolders)
+        {
+            SweptFolders.Clear();
+        }
+    }
+
+    [GeneratedRegex("^\\..+\\.[0-9a-f]{32}\\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception ex) when (IsIoFailure(ex))
         {
             Log.Warning($"[AtomicFile] Could not remove the temporary file {path}: {ex.Message}");
+            return false;
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Tolvane.Engine;
 /// Resolved on first use: <c>TOLVANE_DATA_DIR</c> when set and not empty; otherwise on Linux and other
 /// Unix systems <c>$XDG_DATA_HOME/tolvane</c> (an absolute XDG_DATA_HOME only, as the XDG base-directory rules say),
 /// else <c>~/.local/share/tolvane</c>; on Windows <c>%LOCALAPPDATA%\tolvane</c>; on macOS
-/// <c>~/Library/Application Support/tolvane</c>. The folder is created when it is missing.
+/// <c>~/Library/Application Support/tolvane</c>. The folder is created when it is missing, and the
+/// temporary files that cut-off saves left in it are removed (<see cref="AtomicFile.RemoveStaleTemporaryFiles"/>).
 /// Files are addressed by plain file names only (<see cref="TryCombine"/>): nothing can be read or
 /// written outside the folder through it.
 /// </summary>
@@ -37,6 +38,7 @@ public static class DataFolder
                 {
                     var resolved = ResolvePath(Environment.GetEnvironmentVariable);
                     EnsureExists(resolved);
+                    AtomicFile.SweepOnce(resolved);
                     Volatile.Write(ref _path, resolved);
                 }
 
@@ -53,6 +55,7 @@ public static class DataFolder
         lock (Gate)
         {
             EnsureExists(full);
+            AtomicFile.SweepOnce(full);
             Volatile.Write(ref _path, full);
         }
     }

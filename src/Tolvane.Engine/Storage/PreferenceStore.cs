@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Tolvane.Engine;
 
@@ -9,10 +10,12 @@ namespace Tolvane.Engine;
 /// </code>
 /// A key holds one kind at a time: setting an integer under a string key replaces the string, and the
 /// other way round; reading a key as the kind it does not hold gives the default. Keys are case-sensitive.
-/// The file is read on first use. A damaged or unreadable file is moved aside (see
-/// <see cref="AtomicFile.MoveAside(string)"/>), reported, and the store starts empty; it never throws for a
-/// bad file. Changes stay in memory until <see cref="Save"/>, which rewrites the file atomically; a failed
-/// save keeps both the values in memory and the old file, and the next save tries again.
+/// The file is read on first use through a <see cref="SavedFile"/>, which never loses what it finds: a
+/// damaged file is moved aside and the store starts empty; a file that cannot be read is left alone, the
+/// store runs on in memory and the next save first tries the read again and merges (see <see cref="IntMerge"/>);
+/// a file of a newer format is copied aside before the first save; members this build does not know are kept.
+/// It never throws for a bad file. Changes stay in memory until <see cref="Save"/>, which rewrites the file
+/// atomically; a failed save keeps both the values in memory and the old file, and the next save tries again.
 /// Safe to use from several threads (one lock; the game uses it from the main thread only).
 /// </summary>
 public sealed class PreferenceStore
@@ -22,6 +25,12 @@ public sealed class PreferenceStore
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    // What the file held when it was read (or the starting values given since): a key whose value differs
+    // from these was changed in this run, which is what a merge keeps.
+    private readonly Dictionary<string, int> _intsAtStart = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _stringsAtStart = new(StringComparer.Ordinal);
+    private readonly SavedFile _file;
     private bool _loaded;
     private bool _dirty;
 
@@ -30,9 +39,17 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
+        _file = new SavedFile(FilePath, FormatVersion);
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// How an integer changed in this run meets the file's value when the file could not be read at the start
+    /// and can be at a later save (see <see cref="PreferenceIntMerge"/>). Without a rule the value now is kept.
+    /// Keys the run did not change keep the file's value; strings changed in the run keep the value now.
+    /// </summary>
+    public PreferenceIntMerge? IntMerge { get; set; }
 
     /// <summary>True while some change has not reached the file.</summary>
     public bool HasUnsavedChanges
@@ -68,6 +85,29 @@ public sealed class PreferenceStore
                 _ints[key] = value;
                 _dirty = true;
             }
+        }
+    }
+
+    /// <summary>
+    /// Gives an absent key its starting value (a seeded stock, say). A starting value is not a change of this
+    /// run: should the file be merged later, the file's own value wins over it. Answers false when the key
+    /// already held a value of either kind (nothing changes then).
+    /// </summary>
+    public bool InitInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureLoaded();
+            if (_ints.ContainsKey(key) || _strings.ContainsKey(key))
+            {
+                return false;
+            }
+
+            _ints[key] = value;
+            _intsAtStart[key] = value;
+            _dirty = true;
+            return true;
         }
     }
 
@@ -150,13 +190,19 @@ public sealed class PreferenceStore
                 return true;
             }
 
+            if (_file.IsHeldBack && !TryMergeUnreadFile())
+            {
+                Log.Warning($"[Prefs] The preference file {FilePath} still cannot be read; the values stay in memory.");
+                return false;
+            }
+
             var document = new PrefsDocument
             {
                 version = FormatVersion,
                 ints = Sorted(_ints),
                 strings = Sorted(_strings),
             };
-            if (!AtomicFile.WriteAllText(FilePath, Json.Serialize(document)))
+            if (JsonSerializer.SerializeToNode(document, Json.Options) is not JsonObject node || !_file.Write(node))
             {
                 Log.Warning($"[Prefs] Saving the preferences to {FilePath} failed; the values stay in memory.");
                 return false;
@@ -189,37 +235,53 @@ public sealed class PreferenceStore
         }
 
         _loaded = true;
-        string text;
-        try
+        if (Read(_ints, _strings))
         {
-            if (!File.Exists(FilePath))
+            Copy(_ints, _intsAtStart);
+            Copy(_strings, _stringsAtStart);
+        }
+    }
+
+    /// <summary>Fills the two maps from the file; false (maps empty) when it gave nothing to use.</summary>
+    private bool Read(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        ints.Clear();
+        strings.Clear();
+        var node = _file.Load();
+        if (node is null)
+        {
+            if (_file.Status == SavedFileStatus.Damaged)
             {
-                return;
+                Log.Warning($"[Prefs] The preference file {FilePath} is damaged; it is kept aside. Starting from defaults.");
             }
 
-            text = File.ReadAllText(FilePath);
-        }
-        catch (Exception ex) when (AtomicFile.IsIoFailure(ex))
-        {
-            StartFromDefaults($"it cannot be read ({ex.Message})");
-            return;
+            return false;
         }
 
         PrefsDocument? document;
         try
         {
-            document = Json.Deserialize<PrefsDocument>(text);
+            document = node.Deserialize<PrefsDocument>(Json.Options);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
         {
-            StartFromDefaults($"it is not a valid preference file ({ex.Message})");
-            return;
+            if (_file.Status == SavedFileStatus.Newer)
+            {
+                // Its maps changed shape in the newer format: run on defaults; the file is kept before any save.
+                Log.Warning($"[Prefs] The newer preference file {FilePath} could not be read by this build ({ex.Message}). Starting from defaults.");
+                return false;
+            }
+
+            Log.Warning($"[Prefs] The preference file {FilePath} is damaged: it is not a valid preference file ({ex.Message}). Starting from defaults.");
+            _file.SetAsideAsDamaged($"it is not a valid preference file ({ex.Message})");
+            return false;
         }
 
         if (document is null)
         {
-            StartFromDefaults("it holds no preferences object");
-            return;
+            Log.Warning($"[Prefs] The preference file {FilePath} is damaged: it holds no preferences object. Starting from defaults.");
+            _file.SetAsideAsDamaged("it holds no preferences object");
+            return false;
         }
 
         // A key in both maps cannot come from this store; the string wins, as if it was set last.
@@ -227,7 +289,7 @@ public sealed class PreferenceStore
         {
             foreach (var (key, value) in document.ints)
             {
-                _ints[key] = value;
+                ints[key] = value;
             }
         }
 
@@ -235,18 +297,78 @@ public sealed class PreferenceStore
         {
             foreach (var (key, value) in document.strings)
             {
-                _ints.Remove(key);
-                _strings[key] = value ?? string.Empty; // "key": null in a hand-edited file
+                ints.Remove(key);
+                strings[key] = value ?? string.Empty; // "key": null in a hand-edited file
             }
         }
+
+        return true;
     }
 
-    private void StartFromDefaults(string reason)
+    /// <summary>
+    /// The file could not be read at the start: try again, and when it reads, lay this run's changes over it.
+    /// False while it still cannot be read.
+    /// </summary>
+    private bool TryMergeUnreadFile()
     {
-        Log.Warning($"[Prefs] The preference file {FilePath} is damaged: {reason}. Starting from defaults.");
-        AtomicFile.MoveAside(FilePath);
-        _ints.Clear();
-        _strings.Clear();
+        var fileInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var fileStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var read = Read(fileInts, fileStrings);
+        if (_file.IsHeldBack)
+        {
+            return false;
+        }
+
+        if (!read)
+        {
+            return true; // gone or damaged (kept aside) meanwhile: this run's values are all there is
+        }
+
+        foreach (var (key, now) in _ints)
+        {
+            int? atStart = _intsAtStart.TryGetValue(key, out var start) ? start : null;
+            int? inFile = fileInts.TryGetValue(key, out var fileValue) ? fileValue : null;
+            if (atStart == now)
+            {
+                // A starting value, not a change: the file's answer wins; without one the starting value stays.
+                if (inFile is null && !fileStrings.ContainsKey(key))
+                {
+                    fileInts[key] = now;
+                }
+
+                continue;
+            }
+
+            fileStrings.Remove(key);
+            fileInts[key] = IntMerge?.Invoke(key, inFile, atStart, now) ?? now;
+        }
+
+        foreach (var (key, now) in _strings)
+        {
+            if (_stringsAtStart.TryGetValue(key, out var start) && string.Equals(start, now, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            fileInts.Remove(key);
+            fileStrings[key] = now;
+        }
+
+        Copy(fileInts, _ints);
+        Copy(fileStrings, _strings);
+        Copy(fileInts, _intsAtStart);
+        Copy(fileStrings, _stringsAtStart);
+        Log.Warning($"[Prefs] The preference file {FilePath} can be read again; this run's changes are merged into it and the file as it was is kept aside.");
+        return true;
+    }
+
+    private static void Copy<TValue>(Dictionary<string, TValue> from, Dictionary<string, TValue> to)
+    {
+        to.Clear();
+        foreach (var (key, value) in from)
+        {
+            to[key] = value;
+        }
     }
 
     /// <summary>The file's shape. Field names are the saved format.</summary>

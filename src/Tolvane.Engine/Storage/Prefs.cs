@@ -11,6 +11,24 @@ public static class Prefs
 
     private static readonly object Gate = new();
     private static PreferenceStore? _store;
+    private static PreferenceIntMerge? _intMerge;
+
+    /// <summary>
+    /// The game's rule for merging a run's integers into a preference file that could only be read late
+    /// (see <see cref="PreferenceStore.IntMerge"/>); given to the shared store now and to every later one.
+    /// </summary>
+    public static PreferenceIntMerge? IntMerge
+    {
+        get => Volatile.Read(ref _intMerge);
+        set
+        {
+            Volatile.Write(ref _intMerge, value);
+            if (Volatile.Read(ref _store) is { } store)
+            {
+                store.IntMerge = value;
+            }
+        }
+    }
 
     /// <summary>The shared store, created on first use.</summary>
     public static PreferenceStore Store
@@ -27,7 +45,8 @@ public static class Prefs
             {
                 if (_store is null)
                 {
-                    Volatile.Write(ref _store, new PreferenceStore(System.IO.Path.Combine(DataFolder.Path, FileName)));
+                    var created = new PreferenceStore(System.IO.Path.Combine(DataFolder.Path, FileName)) { IntMerge = IntMerge };
+                    Volatile.Write(ref _store, created);
                 }
 
                 return _store;
@@ -39,6 +58,7 @@ public static class Prefs
     public static void Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        store.IntMerge ??= IntMerge;
         Volatile.Write(ref _store, store);
     }
 
@@ -48,6 +68,9 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    /// <summary>See <see cref="PreferenceStore.InitInt"/>: a starting value for an absent key.</summary>
+    public static bool InitInt(string key, int value) => Store.InitInt(key, value);
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 

@@ -63,7 +63,7 @@ public sealed partial class PeopleBoosterController : Component, IUpdatable
         get
         {
             var current = levelController.IsMissing() ? Math.Max(1, DataManager.GetLevel()) : levelController!.CurrentLevelNumber;
-            return Math.Max(current, DataManager.GetHighestLevel());
+            return Math.Max(current, DataManager.GetLevelReached());
         }
     }
 

@@ -7,49 +7,67 @@ namespace Tolvane.Game;
 /// Puts the game together. <see cref="Launch"/> starts it as a player sees it: the splash, then the game
 /// scene ("MainGame") with its loading bar, which fades to the home screen, whose play button starts the
 /// saved level. <see cref="Open(World, int?)"/> opens the game scene straight into a level, skipping splash
-/// and home (the window's <c>--level</c>, tools and tests). A missing or broken level file is reported and
-/// the scene still opens, empty, rather than failing the app.
+/// and home (the window's <c>--level</c>, tools and tests). A missing or broken level file is reported in the
+/// log and on a card over the screen (<see cref="LevelFileNotice"/>), and the scene still opens, with the
+/// levels that could be read or empty, rather than failing the app.
 /// </summary>
 public static class GameScene
 {
     public const string MainGameSceneName = "MainGame";
 
     /// <summary>Starts the game on the splash in a fresh <paramref name="world"/>; the splash loads the game scene when it ends.</summary>
-    public static LoadSplashScene Launch(World world) => Launch(world, ConfigAssets.LoadGridConfig);
+    public static LoadSplashScene Launch(World world) => Launch(world, ConfigAssets.LoadGridConfig, () => ConfigAssets.GridConfigErrors);
 
     /// <summary>As <see cref="Launch(World)"/>, with the level file read by <paramref name="loadConfig"/> when the game scene opens.</summary>
-    public static LoadSplashScene Launch(World world, Func<PeopleGridConfigSO?> loadConfig)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(loadConfig);
-        world.MakeCurrent();
-        SceneDirectory.For(world).Register(MainGameSceneName, w => OpenOnLoadingScreen(w, loadConfig()));
-        return SplashSceneBuilder.Build(world, MainGameSceneName);
-    }
+    public static LoadSplashScene Launch(World world, Func<PeopleGridConfigSO?> loadConfig) => Launch(world, loadConfig, () => []);
 
     /// <summary>
     /// The game scene as the splash leaves it: the play scene with no level yet, the panels hidden, the loading
     /// bar filling over it, and the advertising start-up.
     /// </summary>
-    public static PlayScene OpenOnLoadingScreen(World world, PeopleGridConfigSO? config)
+    public static PlayScene OpenOnLoadingScreen(World world, PeopleGridConfigSO? config) => OpenOnLoadingScreen(world, config, []);
+
+    /// <summary>Opens the game in <paramref name="world"/> with the game's own level file, playing at once.</summary>
+    public static PlayScene Open(World world, int? levelNumber = null)
     {
-        var scene = BuildGame(world, config);
+        var config = ConfigAssets.LoadGridConfig();
+        return Open(world, config, ConfigAssets.GridConfigErrors, levelNumber);
+    }
+
+    /// <summary>
+    /// Opens the game in a fresh <paramref name="world"/> with <paramref name="config"/> (none when the
+    /// level file could not be read), playing <paramref name="levelNumber"/>, else the saved level, with the HUD shown.
+    /// </summary>
+    public static PlayScene Open(World world, PeopleGridConfigSO? config, int? levelNumber = null) => Open(world, config, [], levelNumber);
+
+    /// <summary>As <see cref="Open(World, PeopleGridConfigSO?, int?)"/> with what reading a level file gave; its errors are shown to the player.</summary>
+    public static PlayScene Open(World world, LevelFileResult file, int? levelNumber = null)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return Open(world, file.IsPlayable ? file.Config : null, file.Errors, levelNumber);
+    }
+
+    private static LoadSplashScene Launch(World world, Func<PeopleGridConfigSO?> loadConfig, Func<IReadOnlyList<LevelFileIssue>> errorsOfFile)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(loadConfig);
+        world.MakeCurrent();
+        SceneDirectory.For(world).Register(MainGameSceneName, w => OpenOnLoadingScreen(w, loadConfig(), errorsOfFile()));
+        return SplashSceneBuilder.Build(world, MainGameSceneName);
+    }
+
+    private static PlayScene OpenOnLoadingScreen(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile)
+    {
+        var scene = BuildGame(world, config, errorsOfFile);
         var loading = LoadingScreenBuilder.Build(world);
         TransitionManager.Instance!.loadingElementsToHide = [loading.SceneObject];
         world.CreateObject(nameof(GameInitializer)).AddComponent<GameInitializer>();
         return scene;
     }
 
-    /// <summary>Opens the game in <paramref name="world"/> with the game's own level file, playing at once.</summary>
-    public static PlayScene Open(World world, int? levelNumber = null) => Open(world, ConfigAssets.LoadGridConfig(), levelNumber);
-
-    /// <summary>
-    /// Opens the game in a fresh <paramref name="world"/> with <paramref name="config"/> (none when the
-    /// level file could not be read), playing <paramref name="levelNumber"/>, else the saved level, with the HUD shown.
-    /// </summary>
-    public static PlayScene Open(World world, PeopleGridConfigSO? config, int? levelNumber = null)
+    private static PlayScene Open(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile, int? levelNumber)
     {
-        var scene = BuildGame(world, config);
+        var scene = BuildGame(world, config, errorsOfFile);
         if (scene.Controller.LevelCount > 0)
         {
             var level = StartLevel(scene.Controller, levelNumber);
@@ -62,7 +80,7 @@ public static class GameScene
     }
 
     /// <summary>The play scene with its looks, the panels under their manager, the game manager and the fade.</summary>
-    private static PlayScene BuildGame(World world, PeopleGridConfigSO? config)
+    private static PlayScene BuildGame(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
@@ -72,6 +90,9 @@ public static class GameScene
             // The facade is part of every build; the host may have made it already with its own choice.
             AdsManager.Create(world, AdsMode.None);
         }
+
+        // Coins an older version bought but left pending are credited now, once.
+        PurchaseManager.DeliverPendingCoins();
 
         if (config is null || config.LevelCount == 0)
         {
@@ -89,6 +110,11 @@ public static class GameScene
         var game = world.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
         game.gameAssetManager.SoGameConfigs = ConfigAssets.LoadGameConfigs();
         TransitionOverlayBuilder.Build(world);
+        if (LevelFileNotice.MessageFor(config, errorsOfFile) is { } notice)
+        {
+            LevelFileNoticeBuilder.Build(world, notice);
+        }
+
         return scene;
     }
 

@@ -12,9 +12,11 @@ public static class GameSetup
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        SavedProgressMerge.Install();
         BuiltInSounds.Register(Assets.For(world));
         MysteryMaskMaterial.Register(Assets.For(world));
         ComboPraiseArt.Register(Assets.For(world));
         MusicManager.Create(world);
+        PurchaseClock.Create(world);
     }
 }

@@ -1,33 +1,35 @@
 using System.Globalization;
+using Tolvane.Engine;
 using EngineLog = Tolvane.Engine.Log;
 
 namespace KeldLog;
 
 /// <summary>
-/// The in-house colour-coded log. Every operation converts its value to text (invariant
-/// culture; null as "Null") and writes one line at the engine's information level — also for warnings and
-/// errors — wrapped in colour markup that the console sink shows as terminal colour.
+/// The in-house colour-coded log. Every operation converts its value to text (invariant culture; null as
+/// "Null") and writes one line wrapped in colour markup that a terminal shows as colour. Warnings and errors
+/// go out at the engine's warning and error levels; everything else is a developer message and goes out
+/// at the debug level, so a normal run keeps standard output quiet.
 /// </summary>
 public static class Bug
 {
-    public static void Log(object? message) => Write("<color=green>", message);
+    public static void Log(object? message) => Write(LogLevel.Debug, "<color=green>", message);
 
-    public static void LogInfo(object? message) => Write("<color=white>", message);
+    public static void LogInfo(object? message) => Write(LogLevel.Debug, "<color=white>", message);
 
-    public static void LogDebug(object? message) => Write("<color=cyan>", message);
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, "<color=cyan>", message);
 
-    public static void LogSuccess(object? message) => Write("<color=blue>", message);
+    public static void LogSuccess(object? message) => Write(LogLevel.Debug, "<color=blue>", message);
 
-    public static void LogTest(object? message) => Write("<color=orange>", message);
+    public static void LogTest(object? message) => Write(LogLevel.Debug, "<color=orange>", message);
 
-    public static void LogWarning(object? message) => Write("<color=yellow>", message);
+    public static void LogWarning(object? message) => Write(LogLevel.Warning, "<color=yellow>", message);
 
-    public static void LogError(object? message) => Write("<color=red>", message);
+    public static void LogError(object? message) => Write(LogLevel.Error, "<color=red>", message);
 
-    public static void LogEvent(object? message) => Write("<color=#E77129>[Action Event] : ", message);
+    public static void LogEvent(object? message) => Write(LogLevel.Debug, "<color=#E77129>[Action Event] : ", message);
 
-    private static void Write(string opening, object? message) =>
-        EngineLog.Info(opening + ToText(message) + "</color>");
+    private static void Write(LogLevel level, string opening, object? message) =>
+        EngineLog.Write(level, opening + ToText(message) + "</color>");
 
     private static string ToText(object? message)
     {

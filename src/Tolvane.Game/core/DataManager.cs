@@ -10,16 +10,18 @@ namespace Tolvane.Game;
 /// <see cref="EventManager"/>: a <see cref="InventoryType.Gold"/> write raises UpdateCoin and then
 /// UpdateInventory(Gold, value), a Diamond or Titan write only UpdateInventory(type, value) — also when the
 /// value did not change. A type value that is not one of the three is treated as Gold. Holds no state.
+/// Sums saturate: a balance or stock never wraps past the 32-bit range (it stops at int.MaxValue), and a
+/// negative balance or stock read from a damaged or hand-edited file reads as 0.
 /// </summary>
 public static class DataManager
 {
     public const string KEY_LEVEL = "LevelGame";
-
-    /// <summary>The highest level number ever saved as the level to play; wrapping back to level 1 keeps it.</summary>
-    public const string KEY_HIGHEST_LEVEL = "HighestLevelReached";
     public const string KEY_COIN = "Coin";
     public const string KEY_GEM = "Gem";
     public const string KEY_TITAN = "Titan";
+
+    /// <summary>The highest level the player has reached; it never goes down, also when play starts again at level 1 after the last level.</summary>
+    public const string KEY_LEVEL_REACHED = "LevelReached";
     public const string BoosterCountKeyPrefix = "BoosterCount_";
 
     private const int DefaultLevel = 1;
@@ -35,25 +37,38 @@ public static class DataManager
 
     public static int GetLevel() => Prefs.GetInt(KEY_LEVEL, DefaultLevel);
 
-    /// <summary>Stores the number unchanged and raises the highest level reached with it, in one flush; raises no event.</summary>
+    /// <summary>Stores the number unchanged; raises no event.</summary>
     public static void SetLevel(int levelNumber)
     {
         Prefs.SetInt(KEY_LEVEL, levelNumber);
-        if (levelNumber > Prefs.GetInt(KEY_HIGHEST_LEVEL, 0))
-        {
-            Prefs.SetInt(KEY_HIGHEST_LEVEL, levelNumber);
-        }
-
         Prefs.Save();
     }
 
     /// <summary>
-    /// The highest level the player has reached: never below the saved level to play (a save from before this
-    /// key reads as its level) nor below 1, and not lowered when the game wraps back to level 1.
+    /// The highest level reached: the saved mark, and never below the level to play next (saves from before the
+    /// mark existed know only that one). At least 1.
     /// </summary>
-    public static int GetHighestLevel() => Math.Max(DefaultLevel, Math.Max(Prefs.GetInt(KEY_HIGHEST_LEVEL, DefaultLevel), GetLevel()));
+    public static int GetLevelReached() => Math.Max(1, Math.Max(Prefs.GetInt(KEY_LEVEL_REACHED, 0), GetLevel()));
 
-    public static int GetCoin() => Prefs.GetInt(KEY_COIN, 0);
+    /// <summary>
+    /// Books a won level in one flush: the level to play next, the highest level reached (raised, never lowered)
+    /// and the reward's coins. A process killed at any moment leaves either none of it on disk or all of it.
+    /// Raises the coin events after the flush, as <see cref="SetCoin"/> does.
+    /// </summary>
+    public static void SaveWin(int nextLevel, int levelReached, int coins)
+    {
+        var balance = ClampedSum(GetCoin(), Math.Max(0, coins));
+        Prefs.SetInt(KEY_LEVEL, nextLevel);
+        Prefs.SetInt(KEY_LEVEL_REACHED, Math.Max(levelReached, GetLevelReachedMark()));
+        Prefs.SetInt(KEY_COIN, balance);
+        Prefs.Save();
+        var events = EventManager.Instance;
+        events.OnUpdateCoin();
+        events.OnUpdateInventory(InventoryType.Gold, balance);
+    }
+
+    /// <summary>A negative stored balance (a damaged or hand-edited file) reads as 0.</summary>
+    public static int GetCoin() => Math.Max(0, Prefs.GetInt(KEY_COIN, 0));
 
     public static void SetCoin(int coin)
     {
@@ -69,12 +84,12 @@ public static class DataManager
         events.OnUpdateInventory(InventoryType.Gold, coin);
     }
 
-    public static void UpdateCoin(int coinPlus) => SetCoin(GetCoin() + coinPlus);
+    public static void UpdateCoin(int coinPlus) => SetCoin(ClampedSum(GetCoin(), coinPlus));
 
     public static int GetInventory(InventoryType inventoryType)
     {
         var type = NormalizeInventoryType(inventoryType);
-        return type == InventoryType.Gold ? GetCoin() : Prefs.GetInt(GetInventoryKey(type), 0);
+        return type == InventoryType.Gold ? GetCoin() : Math.Max(0, Prefs.GetInt(GetInventoryKey(type), 0));
     }
 
     public static void SetInventory(InventoryType inventoryType, int value)
@@ -91,13 +106,7 @@ public static class DataManager
     public static void UpdateInventory(InventoryType inventoryType, int amountPlus)
     {
         var type = NormalizeInventoryType(inventoryType);
-        var value = GetInventory(type) + amountPlus; // plain 32-bit arithmetic, no upper bound
-        if (value < 0)
-        {
-            value = 0;
-        }
-
-        WriteInventory(type, value);
+        WriteInventory(type, ClampedSum(GetInventory(type), amountPlus));
     }
 
     public static int GetGem() => GetInventory(InventoryType.Diamond);
@@ -123,12 +132,15 @@ public static class DataManager
         Prefs.Save();
     }
 
-    /// <summary>Seeds the stock only when its key does not exist (an existing 0 stays 0).</summary>
+    /// <summary>
+    /// Seeds the stock only when its key does not exist (an existing 0 stays 0). The seed is a starting value,
+    /// so a preference file read only later in the run keeps its own stock (<see cref="SavedProgressMerge"/>).
+    /// </summary>
     public static void EnsureBoosterCountInitialized(GameplayBoosterType boosterType, int defaultCount)
     {
-        if (!Prefs.HasKey(GetBoosterCountKey(boosterType)))
+        if (Prefs.InitInt(GetBoosterCountKey(boosterType), Math.Max(0, defaultCount)))
         {
-            SetBoosterCount(boosterType, defaultCount);
+            Prefs.Save();
         }
     }
 
@@ -162,7 +174,7 @@ public static class DataManager
 
         var key = GetBoosterCountKey(boosterType);
         var stock = Math.Max(0, Prefs.GetInt(key, 0));
-        Prefs.SetInt(key, Math.Max(0, stock + amount)); // a sum past int.MaxValue wraps; the invariant still holds
+        Prefs.SetInt(key, ClampedSum(stock, amount));
         Prefs.Save();
     }
 
@@ -183,10 +195,9 @@ public static class DataManager
         }
 
         var key = GetBoosterCountKey(boosterType);
-        var stock = Math.Max(0, Prefs.GetInt(key, 0));
         var left = coins - price;
         Prefs.SetInt(KEY_COIN, left);
-        Prefs.SetInt(key, Math.Max(0, stock + amount));
+        Prefs.SetInt(key, ClampedSum(Math.Max(0, Prefs.GetInt(key, 0)), amount));
         Prefs.Save();
         var events = EventManager.Instance;
         events.OnUpdateCoin();
@@ -209,6 +220,11 @@ public static class DataManager
         SetInventory(InventoryType.Diamond, 0);
         SetInventory(InventoryType.Titan, 0);
     }
+
+    /// <summary><paramref name="value"/> + <paramref name="delta"/>, kept within 0 … int.MaxValue instead of wrapping.</summary>
+    public static int ClampedSum(int value, int delta) => (int)Math.Clamp((long)value + delta, 0L, int.MaxValue);
+
+    private static int GetLevelReachedMark() => Prefs.GetInt(KEY_LEVEL_REACHED, 0);
 
     private static void WriteInventory(InventoryType type, int value)
     {

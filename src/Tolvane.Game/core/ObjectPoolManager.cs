@@ -75,7 +75,7 @@ public sealed class ObjectPoolManager<T>
                 return null;
             }
 
-            Log.Info("[ObjectPoolManager] Auto-expanding pool. Created new object: " + obj.SceneObject.Name);
+            Log.Debug("[ObjectPoolManager] Auto-expanding pool. Created new object: " + obj.SceneObject.Name);
         }
 
         obj.Transform.SetPositionAndRotation(position, rotation);
@@ -113,7 +113,7 @@ public sealed class ObjectPoolManager<T>
         }
         else
         {
-            Log.Info("[ObjectPoolManager] Pool is full, destroying excess object.");
+            Log.Debug("[ObjectPoolManager] Pool is full, destroying excess object.");
             obj.World.Destroy(obj.SceneObject);
         }
     }
@@ -155,7 +155,7 @@ public sealed class ObjectPoolManager<T>
     }
 
     public void LogPoolState() =>
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[ObjectPoolManager] Active: {0}, Pooled: {1}, Max: {2}", activeObjects.Count, poolQueue.Count, maxPoolSize));
+        Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[ObjectPoolManager] Active: {0}, Pooled: {1}, Max: {2}", activeObjects.Count, poolQueue.Count, maxPoolSize));
 
     private void CreateIntoPool(string name, int index)
     {

@@ -23,7 +23,7 @@ public sealed class GameInitializer : Component
     public GameInitializer()
     {
         adsInitialized = OnAdsInitialized;
-        appOpenClosed = () => Log.Info(AppOpenClosedMessage);
+        appOpenClosed = () => Log.Debug(AppOpenClosedMessage);
     }
 
     /// <summary>The host calls it when the game loses (true) or regains (false) the foreground.</summary>
@@ -65,7 +65,7 @@ public sealed class GameInitializer : Component
 
     private void OnAdsInitialized()
     {
-        Log.Info(AdsInitializedMessage);
+        Log.Debug(AdsInitializedMessage);
         if (showBannerOnInitialized)
         {
             ResolveAds()?.ShowBanner(BannerPosition.Bottom);

@@ -5,9 +5,10 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// Decides which level comes next and moves there behind a fade: the next level after a win (back to level 1
-/// after the last), the same level after a retry. The next level is saved before the fade starts, so a game
-/// closed mid-fade resumes there. Play begins only once the fade-in has ended. While a transition runs,
-/// further requests are refused, so a double tap on a panel button starts one transition only.
+/// after the last, behind the card that says every level is finished), the same level after a retry. The level
+/// controller saves the next level when the level is won, so a game closed on the win panel or mid-fade resumes
+/// there. Play begins only once the fade-in has ended. While a transition runs, further requests are refused,
+/// so a double tap on a panel button starts one transition only.
 /// </summary>
 public sealed class GameManager : KeldSingleton<GameManager>
 {
@@ -20,15 +21,25 @@ public sealed class GameManager : KeldSingleton<GameManager>
     public bool isResultTransitioning;
 
     private readonly List<UIPanelMiniPopup> popups = new();
+    private bool isShowingGameComplete;
 
     public bool IsResultTransitioning => isResultTransitioning;
 
     public GameAssetManager AssetManager => gameAssetManager;
 
-    /// <summary>After a won level: saves the next level number and fades to it.</summary>
+    /// <summary>True while the card that says every level is finished is up, until its button goes on at level 1.</summary>
+    public bool IsShowingGameComplete => isShowingGameComplete && FindPanels()?.FindMiniUIPanel<UIPanelGameComplete>() is { SceneObject.ActiveSelf: true };
+
+    /// <summary>The level after <paramref name="current"/>: 1 after the last of <paramref name="total"/> levels (no wrap without levels).</summary>
+    public static int NextLevelAfter(int current, int total) => total > 0 && current + 1 > total ? 1 : current + 1;
+
+    /// <summary>
+    /// After a won level (the win itself was saved when it was won): fades to the next level. After the last
+    /// level the card that says so comes first; its button goes on at level 1 (<see cref="ContinueAfterGameComplete"/>).
+    /// </summary>
     public void LoadNextLevel()
     {
-        if (isResultTransitioning)
+        if (isResultTransitioning || IsShowingGameComplete)
         {
             return;
         }
@@ -36,9 +47,31 @@ public sealed class GameManager : KeldSingleton<GameManager>
         FindLevelController()?.SetOverlayInputLocked(true, false);
         var total = ResolveTotalLevelCount();
         var current = ResolveCurrentLevelNumber();
-        var next = total > 0 && current + 1 > total ? 1 : current + 1;
+        var next = NextLevelAfter(current, total);
         DataManager.SetLevel(next);
+        if (total > 0 && current >= total && FindPanels()?.FindMiniUIPanel<UIPanelGameComplete>() is { } card)
+        {
+            isShowingGameComplete = true;
+            FindPanels()!.HideMiniPopup<UIPanelWin>();
+            card.SetupLevelCount(total);
+            card.Show();
+            return;
+        }
+
         StartTransition(next, hideLose: false, quick: false);
+    }
+
+    /// <summary>The finished-every-level card's button: play goes on at level 1, as after any other level.</summary>
+    public void ContinueAfterGameComplete()
+    {
+        if (!IsShowingGameComplete || isResultTransitioning)
+        {
+            return;
+        }
+
+        isShowingGameComplete = false;
+        FindPanels()?.HideMiniPopup<UIPanelGameComplete>();
+        StartTransition(NextLevelAfter(ResolveCurrentLevelNumber(), ResolveTotalLevelCount()), hideLose: false, quick: false);
     }
 
     /// <summary>After a lost level or on request: the same level again, with quicker fades; the saved level is untouched.</summary>
@@ -62,6 +95,8 @@ public sealed class GameManager : KeldSingleton<GameManager>
         var controller = FindLevelController();
         if (controller is null)
         {
+            // Nothing to play: fade back in, so the transition ends and the next one (home) is taken.
+            FindTransitions()?.OpenTransition(null);
             yield break;
         }
 
@@ -155,16 +190,13 @@ public sealed class GameManager : KeldSingleton<GameManager>
 
         yield return LoadLevelRoutine(levelNumber);
         var controller = FindLevelController();
-        if (controller is null)
-        {
-            isResultTransitioning = false;
-            yield break;
-        }
 
+        // Without a level controller there is nothing to begin, but the fade still opens again: a transition
+        // left faded out would refuse every later one, the way home included.
         var fadedIn = false;
         transitions.OpenTransition(() =>
         {
-            controller.BeginGameplay();
+            controller?.BeginGameplay();
             fadedIn = true;
         });
         yield return new WaitUntil(() => fadedIn);

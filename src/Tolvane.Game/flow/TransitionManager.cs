@@ -5,7 +5,8 @@ namespace Tolvane.Game;
 /// <summary>
 /// Plays the fade between screens and decides what the end of a fade-out leads to: the home screen
 /// (<see cref="TransitionHome"/>), play at the saved level (<see cref="TransitionPlaying"/>) or a handler
-/// (<see cref="FadeOut"/>). A quick fade-out keeps its speed for the fade-in that follows it.
+/// (<see cref="FadeOut"/>). A quick fade-out keeps its speed for the fade-in that follows it. Every
+/// transition ends with its fade-in, back in <see cref="TransitionState.None"/>, so the next one is taken.
 /// </summary>
 public sealed class TransitionManager : KeldSingleton<TransitionManager>
 {
@@ -90,12 +91,25 @@ public sealed class TransitionManager : KeldSingleton<TransitionManager>
                 {
                     game.SpamLevel(DataManager.GetLevel());
                 }
+                else
+                {
+                    // No one to load the level: open again rather than stay faded out for good.
+                    OpenTransition(null);
+                }
 
                 break;
             case TransitionState.Callback:
                 var handler = onFadeOutComplete;
                 onFadeOutComplete = null;
-                handler?.Invoke();
+                if (handler is null)
+                {
+                    OpenTransition(null);
+                }
+                else
+                {
+                    handler();
+                }
+
                 break;
         }
     }

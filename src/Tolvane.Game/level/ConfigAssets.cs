@@ -12,17 +12,38 @@ public static class ConfigAssets
     private static readonly Dictionary<string, object?> Loaded = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
+    private static IReadOnlyList<LevelFileIssue> gridConfigErrors = Array.Empty<LevelFileIssue>();
+
+    /// <summary>The errors of the level file as it was last read (none before it is read): what the player is told about.</summary>
+    public static IReadOnlyList<LevelFileIssue> GridConfigErrors
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return gridConfigErrors;
+            }
+        }
+    }
+
     /// <summary>The level configuration; none when no level can be played.</summary>
     public static PeopleGridConfigSO? LoadGridConfig() => Load(PeopleGridConfigSO.ResourcePath, path =>
     {
         var result = LevelFileLoader.LoadFile(path);
         result.LogIssues();
+        gridConfigErrors = result.Errors;
         return result.IsPlayable ? result.Config : null;
     });
 
     public static PeopleMotionSettingsSO? LoadMotionSettings() => LoadRecord<PeopleMotionSettingsSO>(PeopleMotionSettingsSO.ResourcePath);
 
     public static SO_GameConfigs? LoadGameConfigs() => LoadRecord<SO_GameConfigs>(SO_GameConfigs.ResourcePath);
+
+    /// <summary>The shop's packs ("ShopCatalog"); none when the file is missing or broken.</summary>
+    public static ShopCatalog? LoadShopCatalog() => LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
+
+    /// <summary>The addresses the settings open ("LobbyLinks"); none when the file is missing or broken.</summary>
+    public static SO_LobbyLinks? LoadLobbyLinks() => LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
 
     /// <summary>
     /// Makes the engine registry hand out the checked configuration assets, so every caller that loads
@@ -50,6 +71,7 @@ public static class ConfigAssets
         lock (Gate)
         {
             Loaded.Clear();
+            gridConfigErrors = Array.Empty<LevelFileIssue>();
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tolvane.Engine;
@@ -29,13 +31,21 @@ internal static class ConfigFileReader
         Action<JsonObject>? repair = null)
         where T : class
     {
+        var utf8 = Encoding.UTF8.GetBytes(json);
+        if (JsonTextCheck.FindFault(utf8) is { } fault)
+        {
+            errors.Add(IssueOf(fault, file));
+            return null;
+        }
+
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(json, documentOptions: DocumentOptions);
+            root = JsonNode.Parse(utf8, documentOptions: DocumentOptions);
         }
         catch (JsonException ex)
         {
+            // The text check reads the same syntax; this keeps a case it misses from crashing the game.
             var line = ex.LineNumber is { } l ? $" at line {l + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : string.Empty;
             errors.Add(new LevelFileIssue(file, LevelFileIssue.WholeFile, string.Empty, $"malformed JSON{line}: {ex.Message}"));
             return null;
@@ -55,11 +65,32 @@ internal static class ConfigFileReader
         {
             return rootObject.Deserialize<T>(Json.Options);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
             // The checker should have caught every unreadable value; this keeps a missed case from crashing the game.
-            errors.Add(new LevelFileIssue(file, LevelFileIssue.WholeFile, string.Empty, "cannot be read: " + ex.Message));
+            var where = ex is JsonException { Path: { Length: > 0 } path } ? $" at {path}" : string.Empty;
+            errors.Add(new LevelFileIssue(file, LevelFileIssue.WholeFile, string.Empty, $"cannot be read{where}: {ex.Message}"));
             return null;
         }
+    }
+
+    /// <summary>The fault as a finding: a place inside a level is given relative to it, like the checker's.</summary>
+    private static LevelFileIssue IssueOf(JsonTextFault fault, string file)
+    {
+        var level = LevelFileIssue.WholeFile;
+        var field = fault.Path;
+        const string Levels = nameof(PeopleGridConfigSO.levels) + "[";
+        if (field.StartsWith(Levels, StringComparison.Ordinal))
+        {
+            var close = field.IndexOf(']', StringComparison.Ordinal);
+            if (close > Levels.Length && int.TryParse(field.AsSpan(Levels.Length, close - Levels.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+            {
+                level = index + 1;
+                field = field[(close + 1)..].TrimStart('.');
+            }
+        }
+
+        var message = FormattableString.Invariant($"{fault.Message} (line {fault.Line}, column {fault.Column})");
+        return new LevelFileIssue(file, level, field, message);
     }
 }

@@ -83,6 +83,11 @@ internal sealed class JsonRecordChecker
                 return ValueState.Unreadable;
             }
 
+            if (!inList)
+            {
+                TrimToBound(array, ownerType, fieldName, path, levelNumber);
+            }
+
             CheckList(owner, ownerType, fieldName, array, type.GetGenericArguments()[0], path, levelNumber);
             return ValueState.Readable;
         }
@@ -99,7 +104,55 @@ internal sealed class JsonRecordChecker
             return CheckObject(obj, type, path, levelNumber) || !inList ? ValueState.Readable : ValueState.Meaningless;
         }
 
-        return CheckPlain(value, type, path, levelNumber);
+        var state = CheckPlain(value, type, path, levelNumber);
+        return state == ValueState.Readable && !inList ? CheckBound(value, ownerType, fieldName, path, levelNumber) : state;
+    }
+
+    // Entries past the bound are never read: the list keeps its first ones, so a huge list costs nothing further.
+    private void TrimToBound(JsonArray array, Type ownerType, string fieldName, string path, int levelNumber)
+    {
+        if (LevelFileBounds.For(ownerType, fieldName) is not { } most || array.Count <= most)
+        {
+            return;
+        }
+
+        errors.Add(Issue(levelNumber, path, FormattableString.Invariant($"{array.Count} entries, at most {most} are read; the rest are left out")));
+        while (array.Count > most)
+        {
+            array.RemoveAt(array.Count - 1);
+        }
+    }
+
+    // A number or text above its bound is refused like an unreadable one: the record keeps its default.
+    private ValueState CheckBound(JsonNode value, Type ownerType, string fieldName, string path, int levelNumber)
+    {
+        if (LevelFileBounds.For(ownerType, fieldName) is not { } most)
+        {
+            return ValueState.Readable;
+        }
+
+        switch (value.GetValueKind())
+        {
+            case JsonValueKind.Number:
+                if (value.AsValue().TryGetValue(out double number) && double.IsFinite(number) && number <= most)
+                {
+                    return ValueState.Readable;
+                }
+
+                errors.Add(Issue(levelNumber, path, FormattableString.Invariant($"{value.ToJsonString()} is above the most allowed, {most}; the default is kept")));
+                return ValueState.Unreadable;
+            case JsonValueKind.String:
+                var length = value.GetValue<string>().Length;
+                if (length <= most)
+                {
+                    return ValueState.Readable;
+                }
+
+                errors.Add(Issue(levelNumber, path, FormattableString.Invariant($"{length} characters, at most {most} are allowed; the default is kept")));
+                return ValueState.Unreadable;
+            default:
+                return ValueState.Readable;
+        }
     }
 
     private void CheckList(JsonObject owner, Type ownerType, string fieldName, JsonArray array, Type elementType, string path, int levelNumber)

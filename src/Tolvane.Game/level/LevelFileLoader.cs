@@ -15,18 +15,32 @@ public static class LevelFileLoader
     public static LevelFileResult LoadFile(string path)
     {
         var file = Path.GetFileName(path);
-        string text;
+        var text = ReadText(path, out var error);
+        return text is null
+            ? new LevelFileResult(file, null, Array.Empty<LevelFileIssue>(), new[] { error! })
+            : Read(text, file);
+    }
+
+    /// <summary>
+    /// The text of a level file, read no further than <see cref="LevelFileBounds.MaxFileBytes"/>; none, with
+    /// <paramref name="error"/> saying why, when it cannot be opened, is longer, or is not valid text.
+    /// </summary>
+    public static string? ReadText(string path, out LevelFileIssue? error)
+    {
+        string? text;
+        string? fault;
         try
         {
-            text = File.ReadAllText(path);
+            text = LevelFileText.Read(path, LevelFileBounds.MaxFileBytes, out fault);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var error = new LevelFileIssue(file, LevelFileIssue.WholeFile, string.Empty, "cannot be opened: " + ex.Message);
-            return new LevelFileResult(file, null, Array.Empty<LevelFileIssue>(), new[] { error });
+            text = null;
+            fault = "cannot be opened: " + ex.Message;
         }
 
-        return Read(text, file);
+        error = text is null ? new LevelFileIssue(Path.GetFileName(path), LevelFileIssue.WholeFile, string.Empty, fault ?? "cannot be read") : null;
+        return text;
     }
 
     /// <summary>Reads level JSON; <paramref name="file"/> names it in the findings.</summary>

@@ -65,8 +65,9 @@ public sealed partial class PeopleLevelController
         StopGameTimer();
         FindHud()?.ClearWayBatteryIndicators();
 
+        var reward = isWin ? BookWin() : 0;
         LevelEnded?.Invoke(isWin);
-        ShowResultPanel(isWin);
+        ShowResultPanel(isWin, reward);
     }
 
     /// <summary>The countdown reached zero: decided at once when nothing moves, else once all motion has settled.</summary>
@@ -79,12 +80,27 @@ public sealed partial class PeopleLevelController
 
         if (!HasPendingGameplayMotion())
         {
-            LastLoseWasTimeout = true;
-            EndLevel(false);
+            DecideTimeOut();
             return;
         }
 
         pendingTimeoutLose = true;
+    }
+
+    /// <summary>
+    /// The countdown is out and nothing moves: the end check speaks first, so a board that is won, or has
+    /// no move left ("NO MOVES!", no continue), ends as such. Only a board that still has a move times out.
+    /// </summary>
+    private void DecideTimeOut()
+    {
+        CheckEndConditions();
+        if (gameplayState != GameplayState.Playing)
+        {
+            return;
+        }
+
+        LastLoseWasTimeout = true;
+        EndLevel(false);
     }
 
     public bool HasPendingGameplayMotion()
@@ -148,7 +164,7 @@ public sealed partial class PeopleLevelController
 
     private bool HasCarsRemaining() => !carQueueManager.IsMissing() && carQueueManager!.HasCarsRemaining();
 
-    private void ShowResultPanel(bool isWin)
+    private void ShowResultPanel(bool isWin, int reward)
     {
         var panels = FindPanelManager();
         if (panels is null)
@@ -166,12 +182,6 @@ public sealed partial class PeopleLevelController
         if (winPanel is null)
         {
             return;
-        }
-
-        var reward = currentLevelData?.coinReward ?? 0;
-        if (ConfigAssets.LoadGameConfigs() is { } gameConfigs)
-        {
-            reward = gameConfigs.GetCoinRewardForLevel(currentLevelNumber, reward);
         }
 
         winPanel.SetupCoinReward(reward);

@@ -193,7 +193,10 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
 
     public int GetStartupLevelNumber() => Math.Max(1, useTestLevelOverride ? testLevel : DataManager.GetLevel());
 
-    public int ResolveLevelNumber(int requestedLevelNumber) => Math.Max(1, useTestLevelOverride ? testLevel : requestedLevelNumber);
+    /// <summary>The level a request plays: the test level when overridden; at least 1, and at most the last level there is.</summary>
+    public int ResolveLevelNumber(int requestedLevelNumber) => WithinLevels(Math.Max(1, useTestLevelOverride ? testLevel : requestedLevelNumber));
+
+    private int WithinLevels(int levelNumber) => LevelCount > 0 ? Math.Min(levelNumber, LevelCount) : levelNumber;
 
     public void SpawnLevel(int levelNumber)
     {
@@ -218,7 +221,8 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
             levelNumber = testLevel;
         }
 
-        var n = Math.Max(1, levelNumber);
+        // A number past the last level (an old or hand-edited save) plays the last level, and is shown as that one.
+        var n = WithinLevels(Math.Max(1, levelNumber));
         currentLevelNumber = n;
         currentLevelData = config.GetLevelByDisplayNumber(n);
 
@@ -417,13 +421,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
             }
 
             pendingTimeoutLose = false;
-            if (TryResolveImmediateWin())
-            {
-                return;
-            }
-
-            LastLoseWasTimeout = true;
-            EndLevel(false);
+            DecideTimeOut();
             return;
         }
 

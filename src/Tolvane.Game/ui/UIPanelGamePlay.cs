@@ -27,6 +27,9 @@ public sealed class UIPanelGamePlay : UIPanelBase
     public const float CoinEntranceSlide = 0.55f;
     public const float CoinEntranceFade = 0.45f;
 
+    /// <summary>How long the coin counter stays up after a coin spend in play, in seconds of real time.</summary>
+    public const float CoinSpendShownSeconds = 1.8f;
+
     public const float TimeAddedBump = 1.25f;
     public const float TimeAddedTextSize = 26f;
 
@@ -63,6 +66,7 @@ public sealed class UIPanelGamePlay : UIPanelBase
     private Button? boundSettings;
     private Button? boundRestart;
     private int shownTimerSeconds = -1;
+    private Sequence? coinSpendHide;
 
     public UIPanelGamePlay()
     {
@@ -195,9 +199,38 @@ public sealed class UIPanelGamePlay : UIPanelBase
         }
     }
 
+    /// <summary>
+    /// A coin spend in play (the lose panel's continue): the coin counter comes up in the buttons' place, counts
+    /// down from <paramref name="before"/> to <paramref name="after"/> with the price floating off it in red, and
+    /// goes away again after <see cref="CoinSpendShownSeconds"/>. The coins are saved by the caller.
+    /// </summary>
+    public void PlayCoinSpend(int before, int after, int spent)
+    {
+        var shownAlready = winCoinVisible;
+        SetWinCoinVisible(true);
+        CloudCoinHud.PlaySpend(CoinResourceBar, before, after, spent);
+        if (shownAlready && coinSpendHide is null)
+        {
+            return; // shown for a win: it stays
+        }
+
+        coinSpendHide?.Kill();
+        coinSpendHide = Tweens.Sequence()
+            .AppendInterval(CoinSpendShownSeconds)
+            .AppendCallback(() =>
+            {
+                coinSpendHide = null;
+                SetWinCoinVisible(false);
+            })
+            .SetUpdate(true)
+            .SetLink(SceneObject);
+    }
+
     /// <summary>The win panel opens: the coin counter slides down into place while it fades in.</summary>
     public void PlayWinCoinEntrance()
     {
+        coinSpendHide?.Kill();
+        coinSpendHide = null;
         SetWinCoinVisible(true);
         var bar = CoinResourceBar;
         if (bar is null)
@@ -243,6 +276,8 @@ public sealed class UIPanelGamePlay : UIPanelBase
         if (!visible)
         {
             StopCoinEntrance(bar);
+            coinSpendHide?.Kill();
+            coinSpendHide = null;
         }
 
         bar.SceneObject.SetActive(visible);
@@ -280,8 +315,12 @@ public sealed class UIPanelGamePlay : UIPanelBase
         }
 
         Bug.Log("Button Action Settings");
+        if (World.FindObjectOfType<UiManager>()?.FindMiniUIPanel<UIPanelSettings>() is { } settings)
+        {
+            settings.ShowInPlay();
+            return;
+        }
 
-        // The settings popup is not part of the game yet: the request is reported like any unregistered popup.
         Bug.LogWarning("Cannot find mini popup type " + SettingsPopupTypeName + ".");
     }
 

@@ -21,11 +21,13 @@ public sealed class UIPanelHome : UIPanelBase
     public Text? levelText;
 
     private readonly Action<InventoryType, int> inventoryHandler;
+    private readonly Action adsRemovedHandler;
     private readonly List<(Button Button, Action Handler)> bound = new();
 
     public UIPanelHome()
     {
         inventoryHandler = OnInventoryUpdated;
+        adsRemovedHandler = RefreshNoAdsButton;
     }
 
     public ResourceBarInventoryText? CoinResourceBar => coinResourceBar.IsMissing() ? null : coinResourceBar;
@@ -44,29 +46,39 @@ public sealed class UIPanelHome : UIPanelBase
         TransitionManager.Instance?.TransitionPlaying();
     }
 
-    // The lobby popups arrive with later features; their buttons stay unset (and unshown) until then,
-    // and a request without a panel manager is reported as such.
-    public void HandleSpinClicked() => RequestPopup("Spin", "UIPanelSpin");
+    // The popups of later features keep their buttons unset (and unshown); a request without a panel
+    // manager, or for a popup the game does not have, is reported as such.
+    public void HandleSpinClicked() => RequestPopup("Spin", "UIPanelSpin", null);
 
-    public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings");
+    public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings", ui => ui.FindMiniUIPanel<UIPanelSettings>()?.ShowFromHome());
 
-    public void HandleQuestClicked() => RequestPopup("Quest", "UIProgressionPopup");
+    public void HandleQuestClicked() => RequestPopup("Quest", "UIProgressionPopup", null);
 
-    public void HandleMasterPassClicked() => RequestPopup("Pass", "UIProgressionPopup");
+    public void HandleMasterPassClicked() => RequestPopup("Pass", "UIProgressionPopup", null);
 
-    public void HandleDailyRewardClicked() => RequestPopup("DailyReward", "UIPanelDailyReward");
+    public void HandleDailyRewardClicked() => RequestPopup("DailyReward", "UIPanelDailyReward", null);
 
-    public void HandleShopClicked() => RequestPopup("Shop", "UIPanelShop");
+    public void HandleShopClicked() => RequestPopup("Shop", "UIPanelShop", ui => ui.FindMiniUIPanel<UIPanelShop>()?.Show());
 
-    public void HandleNoAdsClicked() => RequestPopup("NoAds", "UIPanelNoAds");
+    public void HandleNoAdsClicked() => RequestPopup("NoAds", "UIPanelNoAds", ui => ui.FindMiniUIPanel<UIPanelNoAds>()?.Show());
+
+    /// <summary>The no-ads button shows only while ads can still be removed.</summary>
+    public void RefreshNoAdsButton()
+    {
+        if (!uiPanelHomeData.NoAds.IsMissing())
+        {
+            uiPanelHomeData.NoAds!.SceneObject.SetActive(!PurchaseManager.HasNoAds);
+        }
+    }
 
     public override void OnShow()
     {
         isCheckClick = false;
         CoinResourceBar?.Refresh();
+        RefreshNoAdsButton();
         if (!levelText.IsMissing())
         {
-            levelText!.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", Math.Max(1, DataManager.GetLevel()));
+            levelText!.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", SavedLevelToPlay());
         }
 
         if (!playButton.IsMissing())
@@ -104,14 +116,22 @@ public sealed class UIPanelHome : UIPanelBase
         var events = EventManager.Instance;
         events.UpdateInventory -= inventoryHandler;
         events.UpdateInventory += inventoryHandler;
+        PurchaseManager.AdsRemoved -= adsRemovedHandler;
+        PurchaseManager.AdsRemoved += adsRemovedHandler;
         CoinResourceBar?.Refresh();
+        RefreshNoAdsButton();
     }
 
-    protected override void OnDisable() => EventManager.Instance.UpdateInventory -= inventoryHandler;
+    protected override void OnDisable()
+    {
+        EventManager.Instance.UpdateInventory -= inventoryHandler;
+        PurchaseManager.AdsRemoved -= adsRemovedHandler;
+    }
 
     protected override void OnDestroy()
     {
         EventManager.Instance.UpdateInventory -= inventoryHandler;
+        PurchaseManager.AdsRemoved -= adsRemovedHandler;
         foreach (var (button, handler) in bound)
         {
             button.OnClick.RemoveListener(handler);
@@ -121,15 +141,29 @@ public sealed class UIPanelHome : UIPanelBase
         base.OnDestroy();
     }
 
-    private void RequestPopup(string popup, string popupType)
+    // The saved level as play will start it: a number past the last level plays (and reads as) the last level.
+    private int SavedLevelToPlay()
     {
-        if (World.FindObjectOfType<UiManager>(includeInactive: true) is null)
+        var level = Math.Max(1, DataManager.GetLevel());
+        var total = World.FindObjectOfType<GameManager>()?.ResolveTotalLevelCount() ?? 0;
+        return total > 0 ? Math.Min(level, total) : level;
+    }
+
+    private void RequestPopup(string popup, string popupType, Action<UiManager>? open)
+    {
+        if (World.FindObjectOfType<UiManager>(includeInactive: true) is not { } ui)
         {
             Bug.LogWarning("UiManager not found - cannot open " + popup + " popup");
             return;
         }
 
-        Bug.LogWarning("Cannot find mini popup type " + popupType + ".");
+        if (open is null)
+        {
+            Bug.LogWarning("Cannot find mini popup type " + popupType + ".");
+            return;
+        }
+
+        open(ui);
     }
 
     private void Bind(Button? button, Action handler)

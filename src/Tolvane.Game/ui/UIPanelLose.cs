@@ -5,8 +5,10 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// The lose popup: why the level was lost, how many cars were cleared, a retry, and after a timeout a
-/// continue with extra time paid in coins or with a rewarded advertisement. One action per showing.
+/// The lose popup: why the level was lost, how many cars were cleared, the coin balance, a retry, and after a
+/// timeout a continue with extra time paid in coins or with a rewarded advertisement. One action per showing.
+/// A coin continue is saved at the tap; the HUD then shows its coin counter counting down with the price
+/// floating off it in red. Too few coins: the button shakes and a short message says so.
 /// </summary>
 public sealed class UIPanelLose : UIPanelMiniPopup
 {
@@ -21,6 +23,13 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     public const int ShakeVibrato = 12;
     public const float ShakeElasticity = 0.6f;
 
+    public const string NotEnoughCoinsMessage = "Not enough coins";
+
+    // The message's pop in, hold and fade out, in seconds of real time.
+    public const float MessagePopDuration = 0.3f;
+    public const float MessageHold = 1.4f;
+    public const float MessageFade = 0.3f;
+
     public Button? retryButton;
     public Button? continueCoinsButton;
     public Button? continueAdButton;
@@ -28,7 +37,6 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     public Text? continuePriceText;
     public Text? continueLabelCoins;
     public Text? continueLabelAd;
-    public Text? coinBalanceText;
     public Image? heroImage;
     public Sprite? heroTimeout;
     public Sprite? heroNoMoves;
@@ -37,6 +45,12 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     public SceneObject? continueRows;
     public SceneObject? retryOnlyRow;
     public Button? retryWideButton;
+
+    /// <summary>The coin balance on the card.</summary>
+    public ResourceBarInventoryText? coinBar;
+
+    /// <summary>The "Not enough coins" message, hidden until a coin continue is refused.</summary>
+    public SceneObject? notEnoughCoins;
     public bool hasSubmitted;
     public float continueSeconds = DefaultContinueSeconds;
     public int continuePrice = DefaultContinuePrice;
@@ -84,14 +98,12 @@ public sealed class UIPanelLose : UIPanelMiniPopup
         }
 
         SetText(progressText, progress.Label);
-        SetText(coinBalanceText, CoinBalance(DataManager.GetCoin()));
+        coinBar?.Refresh();
+        HideMessage();
         SetButtonsInteractable(true);
         base.Show();
         ShowAdContinueIfReady();
     }
-
-    /// <summary>The line under the coin continue: what the player has to pay it with.</summary>
-    public static string CoinBalance(int coins) => "You have " + coins.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The retry buttons and the close button: the same level again.</summary>
     public void Retry()
@@ -106,7 +118,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
         GameManager.Instance?.RestartCurrentLevel();
     }
 
-    /// <summary>Pays the continue with coins; short of coins, the button shakes and nothing else happens.</summary>
+    /// <summary>Pays the continue with coins; short of coins, the button shakes, the message says so and nothing else happens.</summary>
     public void ContinueWithCoins()
     {
         if (hasSubmitted)
@@ -118,12 +130,13 @@ public sealed class UIPanelLose : UIPanelMiniPopup
         if (before < continuePrice)
         {
             ShakeRefused(continueCoinsButton);
+            ShowMessage();
             return;
         }
 
         DataManager.UpdateCoin(-continuePrice);
-        CloudCoinHud.PlaySpend(before, DataManager.GetCoin(), continuePrice);
-        SetText(coinBalanceText, CoinBalance(DataManager.GetCoin()));
+        HideMessage();
+        FindHud()?.PlayCoinSpend(before, DataManager.GetCoin(), continuePrice);
         if (!TryContinue())
         {
             // The level would not take the continue after all: the player keeps the coins.
@@ -199,8 +212,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
             Hide();
             if (granted)
             {
-                World.FindObjectOfType<UiManager>(includeInactive: true)?.FindUIPanel<UIPanelGamePlay>()
-                    ?.PlayTimeAdded(CountdownText.AddedSeconds(continueSeconds));
+                FindHud()?.PlayTimeAdded(CountdownText.AddedSeconds(continueSeconds));
                 return true;
             }
         }
@@ -230,6 +242,41 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     }
 
     private PeopleLevelController? FindLevelController() => World.FindObjectOfType<PeopleLevelController>();
+
+    private UIPanelGamePlay? FindHud() => World.FindObjectOfType<UiManager>(includeInactive: true)?.FindUIPanel<UIPanelGamePlay>();
+
+    // The message pops in over the coin button, holds, and fades away; a second refusal starts it again.
+    private void ShowMessage()
+    {
+        if (notEnoughCoins.IsMissing())
+        {
+            return;
+        }
+
+        var message = notEnoughCoins!;
+        var t = message.Transform;
+        t.KillTweens(complete: false);
+        var group = message.GetOrAddComponent<FadeGroup>();
+        group.Alpha = 1f;
+        t.LocalScale = new System.Numerics.Vector3(0.6f);
+        message.SetActive(true);
+        Tweens.Sequence()
+            .Append(t.TweenScale(1f, MessagePopDuration).SetEase(Ease.OutBack))
+            .AppendInterval(MessageHold)
+            .Append(group.TweenFade(0f, MessageFade))
+            .AppendCallback(HideMessage)
+            .SetUpdate(true)
+            .SetTarget(t)
+            .SetLink(message);
+    }
+
+    private void HideMessage()
+    {
+        if (!notEnoughCoins.IsMissing() && notEnoughCoins!.ActiveSelf)
+        {
+            notEnoughCoins.SetActive(false);
+        }
+    }
 
     private void BindButtons()
     {

@@ -5,8 +5,11 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// The win popup: the level's coin reward, taken once (or doubled), flown into the coin counter, which
-/// credits it; then the game manager moves on to the next level. The panel itself never credits coins.
+/// The win popup: the level's coin reward, taken once (or doubled), flown into the coin counter; then the game
+/// manager moves on to the next level. The coins are saved before they fly: the level controller books the
+/// reward (with the next level) when the level is won, and the doubled reward books its second share when it
+/// is paid for (<see cref="GrantDoubleReward"/>). The counter holds the booked coins back until they fly, and
+/// the flight and count-up only show them; closing the game at any moment loses nothing and pays nothing twice.
 /// </summary>
 public sealed class UIPanelWin : UIPanelMiniPopup
 {
@@ -54,6 +57,9 @@ public sealed class UIPanelWin : UIPanelMiniPopup
     public bool hasPendingCoinReward;
     public bool hasClaimedReward;
 
+    /// <summary>The second share of the doubled reward has been saved (once per showing).</summary>
+    public bool hasCreditedDouble;
+
     private readonly Action continueHandler;
     private readonly Action doubleHandler;
     private int pendingCoinReward;
@@ -67,7 +73,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
         doubleHandler = ClaimDoubleReward;
     }
 
-    /// <summary>Called by the level controller before it opens the panel.</summary>
+    /// <summary>Called by the level controller before it opens the panel, with the coins it has saved for the win.</summary>
     public void SetupCoinReward(int rewardAmount)
     {
         pendingCoinReward = Math.Max(0, rewardAmount);
@@ -77,16 +83,36 @@ public sealed class UIPanelWin : UIPanelMiniPopup
 
     public override void Show()
     {
+        // Already open: the showing goes on as it is; a second show must neither pay again nor reset the claim.
+        if (SceneObject.ActiveSelf && !IsClosing)
+        {
+            return;
+        }
+
         FindMissing();
         rewardClaimPoolManager?.Prewarm(Math.Max(1, rewardSpawnCount));
         BindButtons();
         BaseClickButton.ResetCachedScale(continueButton);
         BaseClickButton.ResetCachedScale(doubleButton);
         hasClaimedReward = false;
+        hasCreditedDouble = false;
         SetButtonsInteractable(true);
         groupRewardItem?.SetActive(true);
 
-        currentCoinReward = hasPendingCoinReward ? pendingCoinReward : Math.Max(0, coinReward);
+        if (hasPendingCoinReward)
+        {
+            currentCoinReward = pendingCoinReward;
+        }
+        else
+        {
+            // Shown without a win booked by the level controller: the panel's own amount is saved now.
+            currentCoinReward = Math.Max(0, coinReward);
+            if (currentCoinReward > 0)
+            {
+                DataManager.UpdateCoin(currentCoinReward);
+            }
+        }
+
         hasPendingCoinReward = false;
 
         if (!cloudEffects)
@@ -107,7 +133,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
             centerRewardIcon!.Sprite = coinIconSprite;
         }
 
-        popupCoinBar?.Refresh();
+        popupCoinBar?.HoldBack(currentCoinReward);
         WriteRewardTexts(currentCoinReward);
 
         base.Show();
@@ -158,6 +184,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
     /// The double reward, for a rewarded advertisement: doubled when it pays, both buttons usable again when
     /// it fails or is closed early (unless the reward was taken meanwhile). Without an advertisement ready the
     /// double button is not shown and nothing is doubled.
+    /// The second share is saved when the advertisement pays (<see cref="GrantDoubleReward"/>).
     /// </summary>
     public void ClaimDoubleReward()
     {
@@ -168,7 +195,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
 
         if (!requireAdForDouble)
         {
-            Double();
+            GrantDoubleReward();
             return;
         }
 
@@ -181,13 +208,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
 
         SetButtonsInteractable(false);
         ads.ShowRewarded(
-            () =>
-            {
-                if (!hasClaimedReward)
-                {
-                    Double();
-                }
-            },
+            GrantDoubleReward,
             null,
             _ =>
             {
@@ -196,6 +217,21 @@ public sealed class UIPanelWin : UIPanelMiniPopup
                     SetButtonsInteractable(true);
                 }
             });
+    }
+
+    /// <summary>
+    /// The doubled reward has been paid for: saves the second share at once (once per showing, whatever calls
+    /// it again), then counts the shown amount up to twice the reward and flies both shares. The first share was
+    /// saved with the win. Ignored once a claim has run.
+    /// </summary>
+    public void GrantDoubleReward()
+    {
+        if (hasClaimedReward || !CreditDoubleShare())
+        {
+            return;
+        }
+
+        Double();
     }
 
     /// <summary>The reward has landed: the game manager saves and opens the next level.</summary>
@@ -211,6 +247,25 @@ public sealed class UIPanelWin : UIPanelMiniPopup
     {
         UnbindButtons();
         base.OnDestroy();
+    }
+
+    // Saves the second share of the doubled reward; false when it was saved already.
+    private bool CreditDoubleShare()
+    {
+        if (hasCreditedDouble)
+        {
+            return false;
+        }
+
+        hasCreditedDouble = true;
+        var share = Math.Max(0, currentCoinReward);
+        popupCoinBar?.HoldBack(share * 2); // the counter keeps showing the balance before the win
+        if (share > 0)
+        {
+            DataManager.UpdateCoin(share);
+        }
+
+        return true;
     }
 
     private void Double()
@@ -286,7 +341,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
             spawnCount = rewardSpawnCount,
         };
         var landed = false;
-        RewardClaimPoolManager.PlayReward(reward, origin, FlightTarget(), () => landed = true);
+        RewardClaimPoolManager.PlayReward(reward, origin, FlightTarget(), () => landed = true, alreadyCredited: true);
         while (!landed)
         {
             yield return null;
@@ -457,6 +512,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
 
     private void RestoreHudCoinBar()
     {
+        popupCoinBar?.ReleaseHoldBack();
         if (raisedHudCoinLayer is not null && !raisedHudCoinLayer.IsMissing())
         {
             raisedHudCoinLayer.OverrideSorting = false;

@@ -13,7 +13,7 @@ public class LaunchOptionsParserTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--taps", "0@1, 2@2.5, 0.5:0.8@9"];
+        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--taps", "0@1, 2@2.5, 0.5:0.8@9", "--dt=0.05"];
         Assert.True(LaunchOptionsParser.TryParse(args, out var o, out var error), error);
         Assert.Equal(7, o.Level);
         Assert.Equal(-42, o.Seed);
@@ -22,7 +22,26 @@ public class LaunchOptionsParserTests
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("0@1, 2@2.5, 0.5:0.8@9", o.Taps);
+        Assert.Equal(0.05f, o.FrameSeconds);
         Assert.False(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("stub", Tolvane.Game.PurchaseStatus.Success)]
+    [InlineData("fail", Tolvane.Game.PurchaseStatus.Failed)]
+    [InlineData("cancel", Tolvane.Game.PurchaseStatus.Cancelled)]
+    public void The_store_option_picks_what_real_money_purchases_are_answered_with(string mode, Tolvane.Game.PurchaseStatus answer)
+    {
+        Assert.True(LaunchOptionsParser.TryParse(["--store", mode], out var o, out var error), error);
+        Assert.Equal(answer, o.StoreAnswer);
+        Assert.Equal(Tolvane.Game.PurchaseStatus.Success, new LaunchOptions().StoreAnswer);
+    }
+
+    [Fact]
+    public void An_unknown_store_is_refused_with_the_choices()
+    {
+        Assert.False(LaunchOptionsParser.TryParse(["--store=real"], out _, out var error));
+        Assert.Contains("--store needs stub, fail or cancel", error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -76,6 +95,9 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--ads", "max" }, "--ads needs none or demo")]
     [InlineData(new[] { "--ads" }, "--ads needs a value")]
     [InlineData(new[] { "--ui-dump", " " }, "--ui-dump needs a file name")]
+    [InlineData(new[] { "--dt", "0" }, "--dt needs a number of seconds above 0")]
+    [InlineData(new[] { "--dt", "0.5" }, "--dt needs a number of seconds above 0")]
+    [InlineData(new[] { "--dt", "NaN" }, "--dt needs a number of seconds above 0")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));

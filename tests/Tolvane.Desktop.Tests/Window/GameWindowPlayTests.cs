@@ -11,6 +11,7 @@ public class GameWindowPlayTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "tolvane-play-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "play.png");
+        Directory.CreateDirectory(folder); // a screenshot goes only into a folder that exists
         World? world = null;
         var options = new LaunchOptions
         {

@@ -13,6 +13,7 @@ public class WindowSmokeTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "tolvane-window-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "shots", "fixture.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!); // a screenshot goes only into a folder that exists
         World? world = null;
         var options = new LaunchOptions { Frames = Frames, ScreenshotPath = shot, DataDirectory = Path.Combine(folder, "data"), Seed = 3 };
         var app = new DesktopApp(options, o => world = FixtureScene.Build(o));

@@ -119,6 +119,33 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "Debug: pool grew")]
+    public void The_console_sink_keeps_debug_lines_off_standard_output_and_shows_them_on_standard_error_only_when_asked(bool showDebug, string expectedError)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var sink = new ConsoleLogSink(output, error, useColor: false, showDebug);
+
+        sink.Write(LogLevel.Debug, "<color=cyan>pool grew</color>");
+        Log.AddSink(sink);
+        Log.Debug("<color=green>panel shown</color>");
+
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.Equal(showDebug ? [expectedError, "Debug: panel shown"] : [], lines);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    [InlineData("yes", true)]
+    public void Debug_lines_reach_the_console_only_with_the_debug_variable_set(string? value, bool expected) =>
+        Assert.Equal(expected, ConsoleLogSink.ShouldShowDebug(name => name == ConsoleLogSink.DebugVariable ? value : null));
+
+    [Theory]
     [InlineData(false, null, "xterm-256color", true)]
     [InlineData(true, null, "xterm-256color", false)]
     [InlineData(false, "1", "xterm-256color", false)]
@@ -155,6 +182,20 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal(2, lines.Length);
         Assert.EndsWith(" INFO first", lines[0], StringComparison.Ordinal);
         Assert.EndsWith(" WARN second", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_file_sink_keeps_debug_lines_marked_as_such()
+    {
+        var path = Path.Combine(_folder, "debug.log");
+        using (var sink = new FileLogSink(path))
+        {
+            Log.AddSink(sink);
+            Log.Debug("<color=green>On Show Game Play Panel</color>");
+            Log.RemoveSink(sink);
+        }
+
+        Assert.EndsWith(" DEBUG On Show Game Play Panel", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
     }
 
     [Fact]

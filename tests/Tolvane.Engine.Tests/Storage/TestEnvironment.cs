@@ -53,6 +53,7 @@ internal sealed class TempDataFolder : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "tolvane-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         DataFolder.UsePath(Folder);
+        SaveNotices.Clear();
         Prefs.Reset();
         _previousSinks = Log.Sinks;
         Log.ClearSinks();
@@ -78,6 +79,8 @@ internal sealed class TempDataFolder : IDisposable
     public void Dispose()
     {
         AtomicFile.BeforeReplace = null;
+        SavedFile.ReadBytesOverride = null;
+        SaveNotices.Clear();
         Prefs.Reset();
         DataFolder.Reset();
         Log.ClearSinks();

@@ -46,8 +46,7 @@ public sealed class BoosterPressTests : IDisposable
     {
         fx.Settings(type).unlockLevel = 5;
         fx.SetStock(type, 1);
-        DataManager.SetLevel(6);
-        DataManager.SetLevel(1); // past the last level the game starts again at level 1
+        DataManager.SaveWin(1, 6, 0); // level 6 won as the last level: the game starts again at level 1
 
         fx.Play(1);
 

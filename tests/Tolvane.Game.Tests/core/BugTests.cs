@@ -9,21 +9,22 @@ public sealed class BugTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    public static TheoryData<Action<object?>, string> Operations => new()
+    public static TheoryData<Action<object?>, LogLevel, string> Operations => new()
     {
-        { Bug.Log, "<color=green>{0}</color>" },
-        { Bug.LogInfo, "<color=white>{0}</color>" },
-        { Bug.LogDebug, "<color=cyan>{0}</color>" },
-        { Bug.LogSuccess, "<color=blue>{0}</color>" },
-        { Bug.LogTest, "<color=orange>{0}</color>" },
-        { Bug.LogWarning, "<color=yellow>{0}</color>" },
-        { Bug.LogError, "<color=red>{0}</color>" },
-        { Bug.LogEvent, "<color=#E77129>[Action Event] : {0}</color>" },
+        // Developer messages go to the debug level; warnings and errors keep their own level.
+        { Bug.Log, LogLevel.Debug, "<color=green>{0}</color>" },
+        { Bug.LogInfo, LogLevel.Debug, "<color=white>{0}</color>" },
+        { Bug.LogDebug, LogLevel.Debug, "<color=cyan>{0}</color>" },
+        { Bug.LogSuccess, LogLevel.Debug, "<color=blue>{0}</color>" },
+        { Bug.LogTest, LogLevel.Debug, "<color=orange>{0}</color>" },
+        { Bug.LogWarning, LogLevel.Warning, "<color=yellow>{0}</color>" },
+        { Bug.LogError, LogLevel.Error, "<color=red>{0}</color>" },
+        { Bug.LogEvent, LogLevel.Debug, "<color=#E77129>[Action Event] : {0}</color>" },
     };
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void Every_operation_writes_its_markup_at_the_information_level(Action<object?> operation, string format)
+    public void Every_operation_writes_its_markup_at_its_level(Action<object?> operation, LogLevel level, string format)
     {
         operation("Level 3 loaded");
         operation(1.5f);
@@ -31,9 +32,9 @@ public sealed class BugTests : IDisposable
 
         Assert.Equal(
             [
-                new LogEntry(LogLevel.Info, string.Format(format, "Level 3 loaded")),
-                new LogEntry(LogLevel.Info, string.Format(format, "1.5")),
-                new LogEntry(LogLevel.Info, string.Format(format, "Null")),
+                new LogEntry(level, string.Format(format, "Level 3 loaded")),
+                new LogEntry(level, string.Format(format, "1.5")),
+                new LogEntry(level, string.Format(format, "Null")),
             ],
             _data.Logged.Entries);
     }

@@ -1,3 +1,5 @@
+using Tolvane.Engine;
+
 namespace Tolvane.Game.Tests.Core;
 
 public sealed class DataManagerTests : IDisposable
@@ -135,31 +137,6 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new int[0], 1)]
-    [InlineData(new[] { 5 }, 5)]
-    [InlineData(new[] { 5, 9, 3 }, 9)]
-    [InlineData(new[] { 45, 1 }, 45)] // past the last level the game starts again at 1
-    [InlineData(new[] { -3 }, 1)]
-    public void The_highest_level_reached_follows_the_saved_level_up_and_never_down(int[] savedLevels, int highest)
-    {
-        foreach (var level in savedLevels)
-        {
-            DataManager.SetLevel(level);
-        }
-
-        Assert.Equal(highest, DataManager.GetHighestLevel());
-        Assert.Equal(highest, Math.Max(1, new Tolvane.Engine.PreferenceStore(_data.PrefsPath).GetInt(DataManager.KEY_HIGHEST_LEVEL, 1)));
-    }
-
-    [Fact]
-    public void A_save_from_before_the_highest_level_was_kept_reads_its_saved_level()
-    {
-        Tolvane.Engine.Prefs.SetInt(DataManager.KEY_LEVEL, 12);
-
-        Assert.Equal(12, DataManager.GetHighestLevel());
-    }
-
-    [Theory]
     [MemberData(nameof(BoosterKeys))]
     public void Booster_stocks_live_under_their_named_keys(GameplayBoosterType type, string key)
     {
@@ -281,5 +258,91 @@ public sealed class DataManagerTests : IDisposable
         Assert.False(disk.HasKey("LastLoginDate"));
         Assert.Equal(1, DataManager.GetLevel());
         Assert.True(File.Exists(_data.PathOf("quest_progression_runtime.json")));
+    }
+
+    public static TheoryData<string, InventoryType, int, int, int> SumsAtTheEdges => new()
+    {
+        { "coin past the top", InventoryType.Gold, int.MaxValue - 5, 10, int.MaxValue },
+        { "coin max plus max", InventoryType.Gold, int.MaxValue, int.MaxValue, int.MaxValue },
+        { "coin to exactly max", InventoryType.Gold, int.MaxValue - 10, 10, int.MaxValue },
+        { "coin far below zero", InventoryType.Gold, 5, int.MinValue, 0 },
+        { "gem past the top", InventoryType.Diamond, int.MaxValue - 1, 2, int.MaxValue },
+        { "titan past the top", InventoryType.Titan, 2_000_000_000, 2_000_000_000, int.MaxValue },
+        { "titan far below zero", InventoryType.Titan, 1, -int.MaxValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SumsAtTheEdges))]
+    public void A_sum_past_the_32_bit_range_stops_at_the_top_and_never_wraps(string name, InventoryType type, int start, int delta, int expected)
+    {
+        DataManager.SetInventory(type, start);
+
+        DataManager.UpdateInventory(type, delta);
+
+        Assert.True(expected == DataManager.GetInventory(type), name);
+        Assert.True(expected == _data.ReadFromDisk().GetInt(type switch { InventoryType.Diamond => "Gem", InventoryType.Titan => "Titan", _ => "Coin" }), name);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-100, 30, 30)]
+    public void UpdateCoin_and_AddBooster_saturate_too(int start, int delta, int expected)
+    {
+        Prefs.SetInt("Coin", start);
+        Prefs.SetInt("BoosterCount_Shuffle", start);
+
+        DataManager.UpdateCoin(delta);
+        DataManager.AddBooster(GameplayBoosterType.Shuffle, delta);
+
+        Assert.Equal(expected, DataManager.GetCoin());
+        Assert.Equal(expected, DataManager.GetBoosterCount(GameplayBoosterType.Shuffle));
+    }
+
+    [Theory]
+    [InlineData("Coin", InventoryType.Gold)]
+    [InlineData("Gem", InventoryType.Diamond)]
+    [InlineData("Titan", InventoryType.Titan)]
+    public void A_saved_negative_balance_reads_as_0_and_a_gain_counts_from_0(string key, InventoryType type)
+    {
+        File.WriteAllText(_data.PrefsPath, "{ \"version\": 1, \"ints\": { \"" + key + "\": -40 } }");
+        Prefs.Use(new PreferenceStore(_data.PrefsPath));
+
+        Assert.Equal(0, DataManager.GetInventory(type));
+        DataManager.UpdateInventory(type, 25);
+        Assert.Equal(25, _data.ReadFromDisk().GetInt(key));
+    }
+
+    [Fact]
+    public void A_saved_win_lands_on_disk_whole_and_the_level_reached_never_goes_down()
+    {
+        DataManager.SetCoin(70);
+        DataManager.SaveWin(nextLevel: 13, levelReached: 13, coins: 40);
+        _events.Events.Clear();
+
+        DataManager.SaveWin(nextLevel: 1, levelReached: 5, coins: 20);
+
+        var disk = _data.ReadFromDisk();
+        Assert.Equal((1, 13, 130), (disk.GetInt("LevelGame"), disk.GetInt("LevelReached"), disk.GetInt("Coin")));
+        Assert.Equal(13, DataManager.GetLevelReached());
+        Assert.Equal(["UpdateCoin", "UpdateInventory(Gold, 130)"], _events.Events);
+        Assert.False(Prefs.Store.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)] // a fresh install
+    [InlineData(0, 17, 17)] // a save from before the mark: the saved level is the best it knows
+    [InlineData(30, 1, 30)] // started again at level 1 after the last
+    [InlineData(-5, -2, 1)]
+    public void The_level_reached_is_the_mark_and_never_below_the_saved_level(int mark, int level, int reached)
+    {
+        if (mark != 0)
+        {
+            Prefs.SetInt("LevelReached", mark);
+        }
+
+        DataManager.SetLevel(level);
+
+        Assert.Equal(reached, DataManager.GetLevelReached());
     }
 }

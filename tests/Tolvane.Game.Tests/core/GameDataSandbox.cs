@@ -38,6 +38,7 @@ internal sealed class GameDataSandbox : IDisposable
         Directory.CreateDirectory(Folder);
         DataFolder.UsePath(Folder);
         Prefs.Use(new PreferenceStore(PrefsPath));
+        SaveNotices.Clear();
         EventManager.Instance.ClearAllEvents();
         _previousSinks = Log.Sinks;
         Log.ClearSinks();
@@ -67,6 +68,9 @@ internal sealed class GameDataSandbox : IDisposable
     public void Dispose()
     {
         EventManager.Instance.ClearAllEvents();
+        SaveNotices.Clear();
+        SavedFile.ReadBytesOverride = null;
+        AtomicFile.BeforeReplace = null;
         Prefs.Reset();
         DataFolder.Reset();
         Log.ClearSinks();

@@ -61,6 +61,50 @@ public sealed class TransitionManagerTests
         Assert.Equal(TransitionState.None, f.Transitions.CurrentTransitionState);
     }
 
+    public static TheoryData<string> GivenUpTransitions => new()
+    {
+        "retry", "next level", "play from home", "play from home without a game manager",
+    };
+
+    [Theory]
+    [MemberData(nameof(GivenUpTransitions))]
+    public void A_transition_that_finds_no_level_controller_fades_back_and_leaves_the_way_home_open(string transition)
+    {
+        using var sandbox = new GameDataSandbox();
+        var world = new World(4);
+        world.Input.ScreenSize = new System.Numerics.Vector2(540f, 960f);
+        var game = transition.EndsWith("without a game manager", StringComparison.Ordinal)
+            ? null
+            : world.CreateObject("GameManager").AddComponent<GameManager>();
+        var transitions = TransitionOverlayBuilder.Build(world);
+        var home = UiRootBuilder.Build(world).FindUIPanel<UIPanelHome>()!;
+        world.Step(FlowFixture.Frame);
+        Assert.False(home.SceneObject.ActiveSelf);
+
+        switch (transition)
+        {
+            case "retry":
+                game!.RestartCurrentLevel();
+                break;
+            case "next level":
+                game!.LoadNextLevel();
+                break;
+            default:
+                transitions.TransitionPlaying();
+                break;
+        }
+
+        world.StepSeconds(2f, FlowFixture.Frame * 10f);
+        Assert.Equal(TransitionState.None, transitions.CurrentTransitionState);
+        Assert.Equal(0f, transitions.fadeAnimator!.CoverAlpha);
+        Assert.False(game?.IsResultTransitioning ?? false);
+
+        transitions.TransitionHome();
+        world.StepSeconds(2f, FlowFixture.Frame * 10f);
+        Assert.True(home.SceneObject.ActiveSelf);
+        Assert.Equal(TransitionState.None, transitions.CurrentTransitionState);
+    }
+
     [Fact]
     public void The_fade_cover_takes_presses_only_while_it_shows()
     {

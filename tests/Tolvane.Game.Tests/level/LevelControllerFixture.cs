@@ -13,6 +13,7 @@ internal sealed class LevelControllerFixture
         World = new World(7);
         Config = new PeopleGridConfigSO();
         Config.levels.AddRange(levels);
+        Config.carPrefab = PressPlayFixture.CarTemplate();
         Controller = World.CreateObject("Level").AddComponent<PeopleLevelController>();
         Controller.config = Config;
         Controller.peoplePrefab = new Template("Person", parent =>
@@ -48,6 +49,13 @@ internal sealed class LevelControllerFixture
         }
 
         level.ways.Add(way);
+        return level;
+    }
+
+    /// <summary>The level with a twelve-seat car of the given colour at the end of its queue.</summary>
+    public static LevelData WithCar(LevelData level, CarMaterialType colour)
+    {
+        level.carSpawnQueue.Add(new CarSpawnData { colorType = colour, CapacityType = CarCapacityType.Seat12 });
         return level;
     }
 

@@ -31,7 +31,9 @@ public class PeopleLevelControllerTests
     [InlineData(0, false, 1, 1, 0)]
     [InlineData(-3, false, 1, 1, 0)]
     [InlineData(2, false, 1, 2, 1)]
-    [InlineData(7, false, 1, 7, 2)]
+    [InlineData(7, false, 1, 3, 2)] // past the last level: the last level, shown as such
+    [InlineData(int.MaxValue, false, 1, 3, 2)]
+    [InlineData(1, true, 9, 3, 2)]
     [InlineData(1, true, 3, 3, 2)]
     [InlineData(-8, true, 2, 2, 1)]
     public void Requested_level_numbers_are_raised_clamped_or_overridden(int requested, bool useOverride, int testLevel, int number, int played)
@@ -159,7 +161,8 @@ public class PeopleLevelControllerTests
     [Fact]
     public void Timeout_while_people_walk_waits_for_the_motion_and_then_loses_by_timeout()
     {
-        var f = new LevelControllerFixture(LevelControllerFixture.OneWay(rows: new[] { Red, Red }));
+        // The red car could still take the red rows: the board has a move, so the loss is the countdown's.
+        var f = new LevelControllerFixture(LevelControllerFixture.WithCar(LevelControllerFixture.OneWay(rows: new[] { Red, Red }), Red));
         f.Start();
         var way = f.Controller.RuntimeWays[0];
         var leaving = way.TakeHeadRows(1);
@@ -203,7 +206,7 @@ public class PeopleLevelControllerTests
     [Fact]
     public void The_countdown_runs_out_under_an_overlay_that_keeps_it_going_and_a_continue_adds_time()
     {
-        var f = new LevelControllerFixture(LevelControllerFixture.OneWay(2f, Red));
+        var f = new LevelControllerFixture(LevelControllerFixture.WithCar(LevelControllerFixture.OneWay(2f, Red), Red));
         f.Start();
         f.Controller.StartGameplayIfNeeded();
 

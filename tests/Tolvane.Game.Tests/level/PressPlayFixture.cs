@@ -18,18 +18,7 @@ internal sealed class PressPlayFixture
         World = new World(3);
         Config = new PeopleGridConfigSO();
         Config.levels.AddRange(levels);
-        Config.carPrefab = new Template("Car", parent =>
-        {
-            var car = new SceneObject("Car", parent);
-            var animator = car.AddComponent<Animator>();
-            animator.AddParameter("PlayStop", AnimatorParameterType.Trigger);
-            animator.AddParameter("PlayStopped", AnimatorParameterType.Trigger);
-            animator.AddParameter("PlayGetPeople", AnimatorParameterType.Trigger);
-            var door = new SceneObject("Door", car.Transform);
-            door.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-            car.AddComponent<CarSeatController>().boardingPoint = door.Transform;
-            return car;
-        });
+        Config.carPrefab = CarTemplate();
 
         var level = World.CreateObject("Level");
         level.AddComponent<WayLayoutManager>().wayTemplate = new Template("Way", parent =>
@@ -87,6 +76,20 @@ internal sealed class PressPlayFixture
     public CarSeatController HeadCar => Queue.HeadCar!;
 
     public PeopleWayController Way(int index) => Controller.RuntimeWays[index];
+
+    /// <summary>A car with its animator triggers and a door to board through.</summary>
+    public static Template CarTemplate() => new("Car", parent =>
+    {
+        var car = new SceneObject("Car", parent);
+        var animator = car.AddComponent<Animator>();
+        animator.AddParameter("PlayStop", AnimatorParameterType.Trigger);
+        animator.AddParameter("PlayStopped", AnimatorParameterType.Trigger);
+        animator.AddParameter("PlayGetPeople", AnimatorParameterType.Trigger);
+        var door = new SceneObject("Door", car.Transform);
+        door.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        car.AddComponent<CarSeatController>().boardingPoint = door.Transform;
+        return car;
+    });
 
     /// <summary>A level whose ways hold the given rows, and whose queue holds the given cars in order.</summary>
     public static LevelData Build(RowData[][] ways, params (CarMaterialType Color, CarCapacityType Seats)[] cars)

@@ -99,6 +99,52 @@ public class TimerTests
         Assert.True(f.Controller.LastLoseWasTimeout);
     }
 
+    public static TheoryData<string, bool> BoardsAtTimeout => new()
+    {
+        // Board, whether the settled board still has a move (a timeout) or not ("NO MOVES!").
+        { DeadAfterPress, false },
+        { LastCarLeavesARowBehind, false },
+        { MoveLeftAfterPress, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardsAtTimeout))]
+    public void A_timeout_during_the_last_motion_is_a_timeout_only_when_the_settled_board_still_has_a_move(string board, bool timeout)
+    {
+        var f = Board(board);
+        f.Load();
+        f.Begin();
+        var timer = f.Controller.GetComponent<GameTimer>()!;
+        f.PressWhenIdle(0);
+        Assert.True(f.Controller.HasPendingGameplayMotion());
+
+        timer.remainingTime = PressPlayFixture.Frame;
+        f.StepUntil(() => f.Controller.GameplayState != GameplayState.Playing);
+
+        Assert.Equal((GameplayState.Lose, timeout), (f.Controller.GameplayState, f.Controller.LastLoseWasTimeout));
+        Assert.Equal(timeout, f.Controller.TryContinueAfterTimeout(30f));
+    }
+
+    [Fact]
+    public void The_countdown_running_out_on_a_settled_dead_board_under_an_overlay_is_no_moves()
+    {
+        // An overlay that leaves the countdown running holds back the per-frame end check, so the board
+        // is still in play, dead and still, when the countdown ends.
+        var f = Board(DeadAfterPress);
+        f.Load();
+        f.Begin();
+        f.PressWhenIdle(0);
+        f.Controller.SetOverlayInputLocked(true, false);
+        f.StepUntil(() => !f.Controller.HasPendingGameplayMotion());
+        Assert.Equal(GameplayState.Playing, f.Controller.GameplayState);
+
+        var timer = f.Controller.GetComponent<GameTimer>()!;
+        timer.remainingTime = PressPlayFixture.Frame;
+        f.World.Step(PressPlayFixture.Frame);
+
+        Assert.Equal((GameplayState.Lose, false), (f.Controller.GameplayState, f.Controller.LastLoseWasTimeout));
+    }
+
     [Fact]
     public void The_last_car_leaving_in_the_frame_the_countdown_hits_zero_wins()
     {
@@ -141,6 +187,28 @@ public class TimerTests
         Assert.True(departed > 0);
         Assert.True(zeroAtFrame is null || departed == zeroAtFrame);
         return (f, departed);
+    }
+
+    private const string DeadAfterPress = "three blue rows fill the only slot; the last blue row and the red car never meet";
+    private const string LastCarLeavesARowBehind = "three red rows fill the only car, which drives off and leaves a blue row";
+    private const string MoveLeftAfterPress = "three red rows board the red car; three more wait for the second red car";
+
+    private static PressPlayFixture Board(string board)
+    {
+        var level = board switch
+        {
+            DeadAfterPress => PressPlayFixture.Build(new[] { Same(Blue, 4) }, Queue12(Red)),
+            LastCarLeavesARowBehind => PressPlayFixture.Build(new[] { PressPlayFixture.Rows(Red, Red, Red, Blue) }, Queue12(Red)),
+            _ => PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red)),
+        };
+        var f = new PressPlayFixture(1, level);
+        if (board == DeadAfterPress)
+        {
+            // The rows left behind move up slowly, so the way's reflow, which judges nothing when it ends, settles last.
+            f.Controller.motionSettings = new PeopleMotionSettingsSO { speedUpWhenLanesEmpty = false, rowReflowMoveSpeed = 0.5f };
+        }
+
+        return f;
     }
 
     private static (World World, GameTimer Timer, List<float> Ticks) Countdown(float limit)

@@ -3,7 +3,7 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// Builds the canvas the panels live on, with the panel manager, has the panels built under it, with the effects overlay and the reward flights above them. The root
+/// Builds the canvas the panels live on, with the panel manager, has the panels built under it, with the effects overlay and the reward flights above them and the toast above everything. The root
 /// stays inactive while it is filled, so the manager registers the finished panels when it wakes.
 /// </summary>
 public static class UiRootBuilder
@@ -23,9 +23,14 @@ public static class UiRootBuilder
         // The effects overlay and the reward flights sit above the panels they serve.
         CloudFx.Create(panelRoot.Transform);
         RewardClaimPoolManager.Create(panelRoot.Transform);
+
+        // The toast draws in an order of its own, above the loading screen and the fade between screens;
+        // it also tells the player what the saved data needs them to know.
+        var toast = CloudToastBuilder.Build(root.Transform);
+        toast.SceneObject.AddComponent<SaveNoticeRelay>();
         var manager = root.AddComponent<UiManager>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
-        manager.listUIMiniPanel = [panels.Win, panels.Lose, panels.BuyBooster, panels.NewBooster];
+        manager.listUIMiniPanel = panels.Popups;
         root.SetActive(true);
         return manager;
     }

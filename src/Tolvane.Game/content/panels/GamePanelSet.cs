@@ -1,16 +1,20 @@
 namespace Tolvane.Game;
 
-/// <summary>The four panels built by <see cref="GamePanels.Build"/>: two main panels and four popups, all hidden.</summary>
+/// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and the popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelBuyBooster buyBooster, UIPanelNewBooster newBooster)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds, UIPanelGameComplete gameComplete, UIPanelBuyBooster buyBooster, UIPanelNewBooster newBooster)
     {
         BuyBooster = buyBooster;
         NewBooster = newBooster;
+        GameComplete = gameComplete;
         Home = home;
         GamePlay = gamePlay;
         Win = win;
         Lose = lose;
+        Settings = settings;
+        Shop = shop;
+        NoAds = noAds;
     }
 
     public UIPanelHome Home { get; }
@@ -21,7 +25,18 @@ public sealed class GamePanelSet
 
     public UIPanelLose Lose { get; }
 
+    public UIPanelGameComplete GameComplete { get; }
+
+    public UIPanelSettings Settings { get; }
+
+    public UIPanelShop Shop { get; }
+
+    public UIPanelNoAds NoAds { get; }
+
     public UIPanelBuyBooster BuyBooster { get; }
 
     public UIPanelNewBooster NewBooster { get; }
+
+    /// <summary>The popups in their drawing order, for the panel manager.</summary>
+    public UIPanelMiniPopup[] Popups => [Win, Lose, GameComplete, Settings, Shop, NoAds, BuyBooster, NewBooster];
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win and lose panels and the two booster popups in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win, lose, finished-every-level, settings, shop and no-ads panels and the two booster popups in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -17,8 +17,14 @@ public static class GamePanels
         var gamePlay = HudPanelBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
+        var gameComplete = GameCompletePanelBuilder.Build(uiRoot);
+        var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
+        var shop = ShopPanelBuilder.Build(uiRoot);
+        var noAds = NoAdsPanelBuilder.Build(uiRoot);
+
+        // Last, so a booster popup opened over the settings draws above them.
         var buyBooster = BuyBoosterPanelBuilder.Build(uiRoot);
         var newBooster = NewBoosterPanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, buyBooster, newBooster);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, buyBooster, newBooster);
     }
 }

@@ -5,8 +5,9 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// Builds the home screen: a lobby backdrop with soft shapes, the coin counter at the top, the game's
-/// name on a badge with a row of little travellers, the saved level and a big play button. The optional
-/// lobby buttons are not built: none of their popups is part of the game yet.
+/// name on a badge with a row of little travellers, the saved level and a big play button, and the lobby
+/// buttons whose popups the game has: settings at the top left, the shop and the no-ads offer on the sides.
+/// The buttons of popups still to come (lucky spin, quests, season pass, daily reward) are not built.
 /// </summary>
 internal static class HomePanelBuilder
 {
@@ -65,12 +66,49 @@ internal static class HomePanelBuilder
         PanelWidgets.Label("Label", face.Transform, "PLAY", 96f, CloudTheme.White, new Vector2(360f, 150f), new Vector2(40f, 0f), outline: 6f);
         play.SceneObject.AddComponent<BaseClickButton>();
 
+        var settings = CornerButton(root.Transform, "Button_Settings", new Vector2(0f, 1f), new Vector2(100f, -104f), CloudTheme.Blue, CloudTheme.BlueD, PanelIcons.Gear(96));
+        var shop = SideButton(root.Transform, "Button_Shop", new Vector2(0f, 1f), new Vector2(140f, -330f), CloudTheme.Orange, CloudTheme.OrangeD, ShopArt.Bag(110), "SHOP");
+        var noAds = SideButton(root.Transform, "Button_NoAds", new Vector2(1f, 1f), new Vector2(-140f, -330f), CloudTheme.Yellow, CloudTheme.YellowD, ShopArt.NoAds(110), "NO ADS");
+
         var panel = root.AddComponent<UIPanelHome>();
+        panel.uiPanelHomeData.Settings = settings;
+        panel.uiPanelHomeData.Shop = shop;
+        panel.uiPanelHomeData.NoAds = noAds;
         panel.playButton = play;
         panel.coinResourceBar = coinBar;
         panel.levelText = levelText;
         panel.asset!.buttonsToBlock.Add(play);
         return panel;
+    }
+
+    private static Button CornerButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color face, Color lip, Sprite icon)
+    {
+        var button = PanelWidgets.Button(name, parent, new Vector2(132f, 136f), Vector2.Zero, face, lip, out var content);
+        Place(button, anchor, position);
+        PanelWidgets.Icon("Icon", content.Transform, icon, new Vector2(82f, 82f));
+        button.SceneObject.AddComponent<BaseClickButton>();
+        return button;
+    }
+
+    // A square button with its picture and a short label on a dark strip under it.
+    private static Button SideButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color face, Color lip, Sprite icon, string label)
+    {
+        var button = PanelWidgets.Button(name, parent, new Vector2(196f, 206f), Vector2.Zero, face, lip, out var content);
+        Place(button, anchor, position);
+        PanelWidgets.Icon("Icon", content.Transform, icon, new Vector2(116f, 116f), new Vector2(0f, 22f));
+        var strip = PanelWidgets.Centred("Strip", content.Transform, new Vector2(176f, 54f), new Vector2(0f, -60f));
+        PanelWidgets.Panel(strip, CloudTheme.Ink.WithAlpha(0.35f), 24f);
+        PanelWidgets.Label("Label", strip.Transform, label, 38f, CloudTheme.White, new Vector2(170f, 50f), outline: 3f);
+        button.SceneObject.AddComponent<BaseClickButton>();
+        return button;
+    }
+
+    private static void Place(Button button, Vector2 anchor, Vector2 position)
+    {
+        var rect = button.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
     }
 
     private static void Blob(Transform parent, Vector2 anchor, float size, Vector2 position)

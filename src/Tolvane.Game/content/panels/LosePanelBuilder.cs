@@ -4,8 +4,9 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// Builds the lose popup: the red ribbon with the reason, the picture of it, the bar of cleared cars, and
-/// either the two continue buttons (coins, advertisement) with a small retry under them, or one wide retry.
+/// Builds the lose popup: the red ribbon with the reason, the picture of it, the coin balance in the card's top
+/// corner, the bar of cleared cars, and either the two continue buttons (coins, advertisement) with a small
+/// retry under them and the hidden "Not enough coins" message over the coin button, or one wide retry.
 /// </summary>
 internal static class LosePanelBuilder
 {
@@ -23,6 +24,10 @@ internal static class LosePanelBuilder
         var noMoves = PanelIcons.NoMoves(280);
         var hero = PanelWidgets.Icon("Hero", card.Transform, noMoves, new Vector2(280f, 280f), new Vector2(0f, 300f));
 
+        var balance = ResourceBarInventoryText.Create(card.Transform, InventoryType.Gold, new Vector2(250f, 84f), PanelIcons.Coin(112));
+        var balanceRect = balance.SceneObject.GetComponent<RectTransform>()!;
+        balanceRect.AnchoredPosition = new Vector2(280f, 385f);
+
         PanelWidgets.Label("Caption", card.Transform, "Cars cleared", 46f, CloudTheme.GreyD, new Vector2(700f, 64f), new Vector2(0f, 110f));
         var track = PanelWidgets.Centred("Progress", card.Transform, new Vector2(680f, 76f), new Vector2(0f, 30f));
         PanelWidgets.Panel(track, CloudTheme.Grey, 38f, CloudTheme.GreyD, 5f);
@@ -38,11 +43,15 @@ internal static class LosePanelBuilder
         var coinsLabel = PanelWidgets.Label("Label", coinsFace.Transform, "+30s", 72f, CloudTheme.White, new Vector2(360f, 90f), new Vector2(0f, 40f), outline: 5f);
         PanelWidgets.Icon("Coin", coinsFace.Transform, PanelIcons.Coin(64), new Vector2(60f, 60f), new Vector2(-56f, -48f));
         var price = PanelWidgets.Label("Price", coinsFace.Transform, "100", 54f, CloudTheme.White, new Vector2(160f, 70f), new Vector2(40f, -48f), TextAlignment.Left, 4f);
-        var balance = PanelWidgets.Label("Balance", rows.Transform, UIPanelLose.CoinBalance(0), 38f, CloudTheme.GreyD, new Vector2(390f, 50f), new Vector2(-205f, -42f));
 
         var ad = PanelWidgets.Button("Button_ContinueAd", rows.Transform, new Vector2(390f, 220f), new Vector2(205f, 90f), CloudTheme.Orange, CloudTheme.OrangeD, out var adFace);
         var adLabel = PanelWidgets.Label("Label", adFace.Transform, "+30s", 72f, CloudTheme.White, new Vector2(360f, 90f), new Vector2(0f, 40f), outline: 5f);
         PanelWidgets.Icon("Icon", adFace.Transform, PanelIcons.Video(72), new Vector2(66f, 66f), new Vector2(0f, -48f));
+
+        var message = PanelWidgets.Centred("NotEnoughCoins", rows.Transform, new Vector2(400f, 76f), new Vector2(-205f, 222f));
+        PanelWidgets.Panel(message, CloudTheme.RedD, 38f, CloudTheme.White, 5f);
+        PanelWidgets.Label("Label", message.Transform, UIPanelLose.NotEnoughCoinsMessage, 44f, CloudTheme.White, new Vector2(380f, 66f), outline: 4f);
+        message.SceneObject.SetActive(false);
 
         var retry = PanelWidgets.Button("Button_Retry", rows.Transform, new Vector2(440f, 130f), new Vector2(0f, -130f), CloudTheme.Grey, CloudTheme.GreyD, out var retryFace);
         PanelWidgets.Label("Label", retryFace.Transform, "RETRY", 56f, CloudTheme.Ink, new Vector2(400f, 100f));
@@ -69,7 +78,8 @@ internal static class LosePanelBuilder
         panel.continueLabelCoins = coinsLabel;
         panel.continueLabelAd = adLabel;
         panel.continuePriceText = price;
-        panel.coinBalanceText = balance;
+        panel.coinBar = balance;
+        panel.notEnoughCoins = message.SceneObject;
         panel.ListOneTimeClickButtons.Add(retry);
         panel.ListOneTimeClickButtons.Add(wide);
         panel.ListOneTimeClickButtons.Add(ad);

@@ -171,6 +171,39 @@ internal static class PanelIcons
         return c.ToSprite("HeroNoMoves");
     }
 
+    /// <summary>The picture of every level finished: a golden cup with two handles on a stepped base, a star on its bowl.</summary>
+    public static Sprite Trophy(int size)
+    {
+        var c = new IconCanvas(size, size);
+        var m = size * 0.5f;
+        c.Ring(m - (size * 0.3f), size * 0.3f, size * 0.13f, size * 0.055f, CloudTheme.YellowD);
+        c.Ring(m + (size * 0.3f), size * 0.3f, size * 0.13f, size * 0.055f, CloudTheme.YellowD);
+        c.RoundRect(size * 0.27f, size * 0.79f, size * 0.46f, size * 0.13f, size * 0.04f, CloudTheme.OrangeD);
+        c.RoundRect(size * 0.33f, size * 0.72f, size * 0.34f, size * 0.1f, size * 0.03f, CloudTheme.YellowD);
+        c.RoundRect(m - (size * 0.05f), size * 0.56f, size * 0.1f, size * 0.18f, size * 0.02f, CloudTheme.YellowD);
+        c.Polygon(
+        [
+            new Vector2(size * 0.22f, size * 0.1f),
+            new Vector2(size * 0.78f, size * 0.1f),
+            new Vector2(size * 0.72f, size * 0.42f),
+            new Vector2(size * 0.6f, size * 0.56f),
+            new Vector2(size * 0.4f, size * 0.56f),
+            new Vector2(size * 0.28f, size * 0.42f),
+        ], CloudTheme.YellowD);
+        c.Polygon(
+        [
+            new Vector2(size * 0.26f, size * 0.12f),
+            new Vector2(size * 0.74f, size * 0.12f),
+            new Vector2(size * 0.69f, size * 0.4f),
+            new Vector2(size * 0.58f, size * 0.52f),
+            new Vector2(size * 0.42f, size * 0.52f),
+            new Vector2(size * 0.31f, size * 0.4f),
+        ], CloudTheme.Yellow);
+        c.Polygon(IconCanvas.StarPoints(m, size * 0.3f, size * 0.12f, size * 0.055f), CloudTheme.White);
+        c.Line(new Vector2(size * 0.33f, size * 0.16f), new Vector2(size * 0.36f, size * 0.36f), size * 0.035f, Shine);
+        return c.ToSprite("Trophy");
+    }
+
     /// <summary>A pill of exactly <paramref name="width"/> × <paramref name="height"/> pixels with an outline.</summary>
     public static Sprite Pill(string name, int width, int height, Color fill, Color outline, float outlineWidth)
     {

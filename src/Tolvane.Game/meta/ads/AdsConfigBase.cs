@@ -38,7 +38,7 @@ public abstract class AdsConfigBase
     {
         if (enableDebugLogs)
         {
-            Log.Info(LogPrefix + message);
+            Log.Debug(LogPrefix + message);
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
     public const string UnsupportedPlatformFormat = "[AdsManager] Unsupported platform: {0}";
     public const string CreateFailedFormat = "[AdsManager] Failed to create ads service for platform: {0}";
     public const string InitializedFormat = "[AdsManager] Initialized with platform: {0}";
+    public const string AdsRemovedMessage = "[AdsManager] Ads were removed.";
 
     public AdsPlatform currentPlatform = AdsPlatform.AdMob;
     public AdsMode mode = AdsMode.None;
@@ -66,6 +67,14 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
 
     public bool IsAppOpenReady => _adsService?.IsAppOpenReady ?? false;
 
+    /// <summary>The settings of the chosen network: its configuration, or the defaults when none is set.</summary>
+    public AdsConfigBase ActiveConfig => currentPlatform == AdsPlatform.Max
+        ? maxConfig ??= new MaxAdsConfig()
+        : adMobConfig ??= new AdMobAdsConfig();
+
+    /// <summary>False once the player removed the ads (the shop's "RemoveAds"), or with ads switched off.</summary>
+    public bool ShouldShowAds => ActiveConfig.ShouldShowAds;
+
     /// <summary>Builds the manager on its own persistent object, running <paramref name="mode"/>.</summary>
     public static AdsManager Create(World world, AdsMode mode)
     {
@@ -103,15 +112,22 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         {
             _isInitializing = false;
             _pendingInitializedCallbacks.Clear();
-            Log.Error(string.Format(CultureInfo.InvariantCulture, CreateFailedFormat, currentPlatform));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, CreateFailedFormat, currentPlatform));
             return;
         }
 
         _adsService.Initialize(serviceInitialized);
     }
 
+    /// <summary>Shows the banner; never once the ads were removed.</summary>
     public void ShowBanner(BannerPosition position)
     {
+        if (!ShouldShowAds)
+        {
+            _adsService?.HideBanner();
+            return;
+        }
+
         if (HasService())
         {
             _adsService!.ShowBanner(position);
@@ -142,8 +158,15 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         }
     }
 
+    /// <summary>Shows an interstitial; once the ads were removed it fails at once.</summary>
     public void ShowInterstitial(Action? onClosed, Action<string>? onFailed)
     {
+        if (!ShouldShowAds)
+        {
+            onFailed?.Invoke(AdsRemovedMessage);
+            return;
+        }
+
         if (!HasService())
         {
             onFailed?.Invoke(NotInitializedMessage);
@@ -196,8 +219,14 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         }
     }
 
+    /// <summary>Shows the app-open advertisement; never once the ads were removed.</summary>
     public void ShowAppOpen(Action? onClosed)
     {
+        if (!ShouldShowAds)
+        {
+            return;
+        }
+
         if (HasService())
         {
             _adsService!.ShowAppOpen(onClosed);
@@ -244,13 +273,13 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
         switch (currentPlatform)
         {
             case AdsPlatform.Max:
-                Log.Error(MaxMissingMessage);
+                Log.Debug(MaxMissingMessage);
                 break;
             case AdsPlatform.AdMob:
-                Log.Error(AdMobMissingMessage);
+                Log.Debug(AdMobMissingMessage);
                 break;
             default:
-                Log.Error(string.Format(CultureInfo.InvariantCulture, UnsupportedPlatformFormat, currentPlatform));
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, UnsupportedPlatformFormat, currentPlatform));
                 break;
         }
 
@@ -266,7 +295,7 @@ public sealed class AdsManager : KeldSingleton<AdsManager>
 
         _isInitialized = true;
         _isInitializing = false;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, InitializedFormat, mode == AdsMode.Demo ? "Demo" : currentPlatform.ToString()));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, InitializedFormat, mode == AdsMode.Demo ? "Demo" : currentPlatform.ToString()));
         var callbacks = _pendingInitializedCallbacks.ToArray();
         _pendingInitializedCallbacks.Clear();
         foreach (var callback in callbacks)

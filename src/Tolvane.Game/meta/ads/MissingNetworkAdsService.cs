@@ -26,7 +26,7 @@ public abstract class MissingNetworkAdsService : IAdsService
 
     public bool IsAppOpenReady => false;
 
-    public void Initialize(Action? onInitialized) => Log.Error(MissingMessage);
+    public void Initialize(Action? onInitialized) => Log.Debug(MissingMessage);
 
     public void ShowBanner(BannerPosition position)
     {

@@ -12,6 +12,8 @@ namespace Tolvane.Game;
 /// when the last share has landed it writes the announced amount to the saved balance once; hub reports are
 /// held back until the claim is finished and the last one is shown then. A claim that its caller has credited
 /// already only counts up to the balance. Gem and titan bars pulse on each landing; the coin bar does not.
+/// A reward booked before its flight starts can be held back (<see cref="HoldBack"/>): the bar shows the
+/// balance without it until the flight that shows it begins.
 /// </summary>
 public sealed class ResourceBarInventoryText : Component
 {
@@ -57,6 +59,9 @@ public sealed class ResourceBarInventoryText : Component
 
     // The part of the announced amount that the commit writes; 0 for claims credited by their caller.
     private int uncommittedClaimAmount;
+
+    // Booked coins whose flight has not started yet: shown as not yet arrived.
+    private int heldBackAmount;
     private double catchupStartTime = -1;
     private double catchupEndTime = -1;
     private double pulseHoldUntil;
@@ -123,12 +128,43 @@ public sealed class ResourceBarInventoryText : Component
         return bar;
     }
 
-    /// <summary>Shows the saved balance at once.</summary>
+    /// <summary>The amount held back from the shown balance (<see cref="HoldBack"/>).</summary>
+    public int HeldBackAmount => heldBackAmount;
+
+    /// <summary>Shows the saved balance at once (less what is held back).</summary>
     public void Refresh()
     {
         FindReferences();
-        displayedValue = DataManager.GetInventory(inventoryType);
+        displayedValue = ShownBalance();
         WriteValue(displayedValue);
+    }
+
+    /// <summary>
+    /// Shows the balance without <paramref name="amount"/>, already saved, until a claim that shows it is announced
+    /// (which counts it up) or <see cref="ReleaseHoldBack"/> is called. A later call replaces the amount.
+    /// </summary>
+    public void HoldBack(int amount)
+    {
+        heldBackAmount = Math.Max(0, amount);
+        if (!isClaimAnimating)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>Shows the whole saved balance again.</summary>
+    public void ReleaseHoldBack()
+    {
+        if (heldBackAmount == 0)
+        {
+            return;
+        }
+
+        heldBackAmount = 0;
+        if (!isClaimAnimating)
+        {
+            Refresh();
+        }
     }
 
     /// <summary>Sets the currency and, when given, the value text and what pulses; then shows the balance.</summary>
@@ -175,6 +211,7 @@ public sealed class ResourceBarInventoryText : Component
 
         var amount = Math.Max(0, totalAmount);
         var saved = DataManager.GetInventory(inventoryType);
+        heldBackAmount = 0; // the claim shows what was held back
         if (isClaimAnimating && arrivedClaimAmount < expectedClaimAmount)
         {
             expectedClaimAmount += amount;
@@ -335,9 +372,11 @@ public sealed class ResourceBarInventoryText : Component
             return;
         }
 
-        displayedValue = saved;
-        WriteValue(saved);
+        displayedValue = ShownBalance();
+        WriteValue(displayedValue);
     }
+
+    private int ShownBalance() => Math.Max(0, DataManager.GetInventory(inventoryType) - heldBackAmount);
 
     private void CommitIfComplete()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -9,13 +10,18 @@ public static class CloudCoinHud
     public const float BumpScale = 1.08f;
     public const float FloatSize = 26f;
 
+    // How far under the counter the price starts, in counter heights: its rise ends just under the counter.
+    private const float FloatBelow = 2f;
+
     private static readonly List<ResourceBarInventoryText> Bars = new();
 
     /// <summary>Plays the spend on the HUD's coin counter; nothing when the HUD has none.</summary>
-    public static void PlaySpend(int before, int after, int spent)
+    public static void PlaySpend(int before, int after, int spent) => PlaySpend(FindHudCoinCounter(), before, after, spent);
+
+    /// <summary>Plays the spend on <paramref name="counter"/>; nothing without one.</summary>
+    public static void PlaySpend(ResourceBarInventoryText? counter, int before, int after, int spent)
     {
-        var counter = FindHudCoinCounter();
-        if (counter is null)
+        if (counter is null || counter.IsDestroyed)
         {
             return;
         }
@@ -23,7 +29,22 @@ public static class CloudCoinHud
         var label = counter.valueText ?? counter.GetComponentInChildren<Text>(includeInactive: true);
         CloudFx.Count(label, before, after, CountSeconds, CloudFx.Thousands);
         CloudFx.Bump(counter.Transform, BumpScale);
-        CloudFx.Instance?.FloatText(counter.Transform.Position, "-" + spent.ToString(System.Globalization.CultureInfo.InvariantCulture), CloudTheme.Red, FloatSize);
+        CloudFx.Instance?.FloatText(FloatStart(counter), "-" + spent.ToString(System.Globalization.CultureInfo.InvariantCulture), CloudTheme.Red, FloatSize);
+    }
+
+    // Under the counter, whatever its pivot, so the price rises towards it in view instead of off the screen's edge.
+    private static Vector3 FloatStart(ResourceBarInventoryText counter)
+    {
+        if (counter.SceneObject.GetComponent<RectTransform>() is not { } rect)
+        {
+            return counter.Transform.Position;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var bottom = (corners[0] + corners[3]) * 0.5f;
+        var height = corners[1].Y - corners[0].Y;
+        return bottom - new Vector3(0f, height * FloatBelow, 0f);
     }
 
     /// <summary>The first active coin counter under the gameplay HUD.</summary>

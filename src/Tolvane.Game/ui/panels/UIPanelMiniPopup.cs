@@ -5,10 +5,11 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// Base of the popups that open over the main panels (win, lose, settings…). A popup is hidden, opening
-/// (buttons locked until the show animation ends), open, or closing (<see cref="IsClosing"/>; buttons locked
-/// and <see cref="Show"/> refused) until the hide animation has deactivated it. One-time buttons act once
-/// per opening; cooldown buttons once per <see cref="cooldownDuration"/> seconds. Cooldowns count real time,
-/// like the popup animations, so they run at their own pace however fast the game is playing.
+/// (buttons locked until the show animation ends), open, or closing (<see cref="IsClosing"/>; buttons locked)
+/// until the hide animation has deactivated it; a <see cref="Show"/> during the close opens it again.
+/// One-time buttons act once per opening; cooldown buttons once per <see cref="cooldownDuration"/> seconds.
+/// Cooldowns count real time, like the popup animations, so they run at their own pace however fast the
+/// game is playing.
 /// </summary>
 public abstract class UIPanelMiniPopup : Component, IUpdatable
 {
@@ -48,12 +49,15 @@ public abstract class UIPanelMiniPopup : Component, IUpdatable
     /// <summary>True once a show has run and until the hide animation has finished.</summary>
     public bool HasPlayedShowAnimation => hasPlayedShowAnimation;
 
-    /// <summary>Opens the popup; refused while it is still closing.</summary>
+    /// <summary>
+    /// Opens the popup. Asked while it is still closing, it drops the close (whose end would hide it again)
+    /// and opens afresh: a result that arrives during the close must not be lost.
+    /// </summary>
     public virtual void Show()
     {
-        if (isClosing)
+        if (isClosing && HasAnimation)
         {
-            return;
+            popupAnimationManager!.StopAnimation();
         }
 
         RegisterButtonHandlers();

@@ -33,7 +33,8 @@ public sealed class AdsFacadeTests : IDisposable
         ads.Initialize(() => called++);
 
         var failed = string.Format(System.Globalization.CultureInfo.InvariantCulture, AdsManager.CreateFailedFormat, platform);
-        Assert.Equal([missingLine, failed, missingLine, failed], sandbox.Logged.TextsAt(LogLevel.Error));
+        Assert.Equal([missingLine, failed, missingLine, failed], sandbox.Logged.TextsAt(LogLevel.Debug));
+        Assert.Empty(sandbox.Logged.TextsAt(LogLevel.Error));
         Assert.Equal(0, called);
         Assert.False(ads.IsInitialized);
         Assert.False(ads.IsInitializing);
@@ -71,7 +72,7 @@ public sealed class AdsFacadeTests : IDisposable
         service.ShowRewarded(() => outcome.Add("rewarded"), null, m => outcome.Add(m));
         service.ShowInterstitial(null, m => outcome.Add(m));
 
-        Assert.Equal([expected], sandbox.Logged.TextsAt(LogLevel.Error));
+        Assert.Equal([expected], sandbox.Logged.TextsAt(LogLevel.Debug));
         Assert.Equal([expected, expected], outcome);
         Assert.False(service.IsInitialized || service.IsRewardedReady || service.IsInterstitialReady || service.IsAppOpenReady || service.IsBannerShowing);
     }

@@ -23,7 +23,7 @@ public sealed class GameInitializerTests : IDisposable
         world.StepFrames(2, Frame);
 
         Assert.True(ads.IsInitialized);
-        Assert.Contains(GameInitializer.AdsInitializedMessage, sandbox.Logged.TextsAt(LogLevel.Info));
+        Assert.Contains(GameInitializer.AdsInitializedMessage, sandbox.Logged.TextsAt(LogLevel.Debug));
         Assert.Empty(sandbox.Logged.TextsAt(LogLevel.Error));
     }
 
@@ -38,8 +38,9 @@ public sealed class GameInitializerTests : IDisposable
         Assert.False(ads.IsInitialized);
         Assert.Equal(
             [AdsManager.AdMobMissingMessage, "[AdsManager] Failed to create ads service for platform: AdMob"],
-            sandbox.Logged.TextsAt(LogLevel.Error));
-        Assert.DoesNotContain(GameInitializer.AdsInitializedMessage, sandbox.Logged.TextsAt(LogLevel.Info));
+            sandbox.Logged.TextsAt(LogLevel.Debug));
+        Assert.Empty(sandbox.Logged.TextsAt(LogLevel.Error));
+        Assert.DoesNotContain(GameInitializer.AdsInitializedMessage, sandbox.Logged.TextsAt(LogLevel.Debug));
     }
 
     [Fact]
@@ -60,6 +61,6 @@ public sealed class GameInitializerTests : IDisposable
 
         Assert.NotNull(AdsManager.Find());
         Assert.DoesNotContain(GameInitializer.MissingAdsMessage, sandbox.Logged.TextsAt(LogLevel.Error));
-        Assert.Contains(AdsManager.AdMobMissingMessage, sandbox.Logged.TextsAt(LogLevel.Error));
+        Assert.Contains(AdsManager.AdMobMissingMessage, sandbox.Logged.TextsAt(LogLevel.Debug));
     }
 }

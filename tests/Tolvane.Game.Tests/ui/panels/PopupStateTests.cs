@@ -8,7 +8,7 @@ namespace Tolvane.Game.Tests.Ui.Panels;
 public sealed class PopupStateTests
 {
     [Fact]
-    public void Buttons_wait_for_the_show_animation_and_show_is_refused_while_the_popup_closes()
+    public void Buttons_wait_for_the_show_animation_and_a_closed_popup_shows_again()
     {
         using var sandbox = new GameDataSandbox();
         var f = new PanelFixture();
@@ -22,17 +22,50 @@ public sealed class PopupStateTests
         Assert.True(claim.Interactable);
 
         popup.Hide();
-        f.Step(2);
-        Assert.True(popup.IsClosing);
-        popup.Show();
-        Assert.True(popup.IsClosing);
-
         f.StepSeconds(0.4f);
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.False(popup.IsClosing);
         popup.Show();
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.True(popup.HasPlayedShowAnimation);
+    }
+
+    [Theory]
+    [InlineData(ShowStyle.Default, 1)]
+    [InlineData(ShowStyle.CloudPop, 2)]
+    [InlineData(ShowStyle.CloudDrop, 12)]
+    public void A_show_asked_for_while_the_popup_closes_opens_it_again_for_good(ShowStyle style, int closingFrames)
+    {
+        using var sandbox = new GameDataSandbox();
+        var f = new PanelFixture();
+        var popup = f.Popup<WinLikePopup>(style: style);
+        var claim = popup.ListOneTimeClickButtons[0]!;
+        var panel = popup.Transform.Find("Panel")!;
+        var dim = popup.Transform.Find("Dim")!.SceneObject;
+        popup.Show();
+        f.StepSeconds(0.7f);
+
+        popup.Hide();
+        f.Step(closingFrames);
+        Assert.True(popup.IsClosing);
+        popup.Show();
+        Assert.False(popup.IsClosing);
+
+        // Well past the end the interrupted close would have had: the popup stays open, whole and usable.
+        f.StepSeconds(0.7f);
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.True(popup.HasPlayedShowAnimation);
+        Assert.True(claim.Interactable);
+        Assert.True(popup.closeButton!.Interactable);
+        Assert.Equal(Vector3.One, panel.LocalScale);
+        Assert.Equal(1f, panel.SceneObject.GetComponent<FadeGroup>()!.Alpha);
+        Assert.Equal(1f, dim.GetComponent<FadeGroup>()!.Alpha);
+
+        // And it still closes as any popup does.
+        popup.Hide();
+        f.StepSeconds(0.4f);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.False(popup.IsClosing);
     }
 
     [Fact]

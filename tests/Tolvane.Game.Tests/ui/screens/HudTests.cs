@@ -174,13 +174,15 @@ public sealed class HudTests : IDisposable
         Assert.False(hud.isRestarting);
         Assert.True(hud.restartButton.Interactable);
 
-        // Shown again for the new run, the settings button answers and reports the popup it cannot open.
+        // Shown again for the new run, the settings button answers and opens the settings popup in its play form.
         var clicks = 0;
         hud.settingsButton.OnClick.AddListener(() => clicks++);
         fx.Tap(hud.settingsButton);
         Assert.Equal(1, clicks);
         Assert.Contains(fx.Data.Logged.Entries, e => e.Text.Contains("Button Action Settings", StringComparison.Ordinal));
-        Assert.Contains(fx.Data.Logged.Entries, e => e.Text.Contains("Cannot find mini popup type UIPanelSettings.", StringComparison.Ordinal));
+        var settings = fx.Ui.FindMiniUIPanel<UIPanelSettings>()!;
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.False(settings.IsLobbyForm);
     }
 
     [Fact]

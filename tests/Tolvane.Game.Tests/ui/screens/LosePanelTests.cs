@@ -79,6 +79,32 @@ public sealed class LosePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_loss_right_after_a_paid_continue_shows_the_lose_panel_again_while_it_still_closes()
+    {
+        DataManager.SetCoin(250);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        Assert.True(fx.Lose.IsClosing);
+        fx.LoseByTimeout();
+        Assert.True(fx.Lose.SceneObject.ActiveSelf);
+
+        // Past the end of the first panel's close: the second loss is on screen and answers taps.
+        fx.StepSeconds(0.7f);
+        var lose = fx.Lose;
+        Assert.True(lose.SceneObject.ActiveSelf);
+        Assert.False(lose.IsClosing);
+        Assert.Equal(UIPanelLose.TimeoutTitle, lose.titleText!.Value);
+        Assert.Equal(150, DataManager.GetCoin());
+
+        fx.Tap(lose.retryButton!);
+        fx.StepSeconds(0.6f);
+        Assert.Equal(2, fx.Events.Count(e => e == "loaded 1"));
+    }
+
+    [Fact]
     public void Short_of_coins_the_button_shakes_and_nothing_else_changes()
     {
         DataManager.SetCoin(50);
@@ -145,8 +171,74 @@ public sealed class LosePanelTests : IDisposable
         fx.StepSeconds(0.5f);
 
         Assert.False(fx.Lose.continueAdButton!.SceneObject.ActiveSelf);
-        Assert.Equal("You have 40", fx.Lose.coinBalanceText!.Value);
+        Assert.Equal("40", fx.Lose.coinBar!.valueText!.Value);
         Assert.Equal(GameplayState.Lose, fx.Controller.GameplayState);
         Assert.DoesNotContain("continued", fx.Events);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(250)]
+    [InlineData(1234567)]
+    public void The_lose_panel_shows_the_coin_balance(int coins)
+    {
+        DataManager.SetCoin(coins);
+        fx.Play();
+
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        var bar = fx.Lose.coinBar!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.Equal(bar.Format(coins), bar.valueText!.Value);
+    }
+
+    [Fact]
+    public void Too_few_coins_says_so_on_the_panel_and_the_message_goes_away_again()
+    {
+        DataManager.SetCoin(99);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+        var message = fx.Lose.notEnoughCoins!;
+        Assert.False(message.ActiveInHierarchy);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        fx.StepSeconds(0.4f);
+
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(UIPanelLose.NotEnoughCoinsMessage, message.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("99", fx.Lose.coinBar!.valueText!.Value);
+        fx.StepSeconds(2.5f);
+        Assert.False(message.ActiveInHierarchy);
+        Assert.Equal(GameplayState.Lose, fx.Controller.GameplayState);
+    }
+
+    [Fact]
+    public void A_coin_continue_shows_the_hud_counter_counting_down_with_the_price_in_red_then_gives_the_buttons_back()
+    {
+        DataManager.SetCoin(250);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+        var counter = fx.Hud.CoinResourceBar!;
+        Assert.False(counter.SceneObject.ActiveInHierarchy);
+
+        fx.Tap(fx.Lose.continueCoinsButton!);
+        fx.Step(8);
+        var shown = counter.SceneObject.ActiveInHierarchy;
+        var midway = int.Parse(counter.valueText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        var price = CloudFx.Instance!.Transform.FindDeep("FloatText")?.SceneObject.GetComponent<Text>();
+        fx.StepSeconds(0.8f);
+        var counted = counter.valueText.Value;
+        fx.StepSeconds(UIPanelGamePlay.CoinSpendShownSeconds);
+
+        Assert.True(shown, "the coin counter is not on screen during the spend");
+        Assert.InRange(midway, 151, 249);
+        Assert.Equal("-100", price?.Value);
+        Assert.Equal("150", counted);
+        Assert.False(counter.SceneObject.ActiveInHierarchy);
+        Assert.True(fx.Hud.restartButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(150, fx.Data.ReadFromDisk().GetInt("Coin"));
     }
 }

@@ -75,7 +75,7 @@ public sealed class RewardedPanelTests : IDisposable
 
         Assert.False(fx.Win.doubleButton!.SceneObject.ActiveSelf);
         Assert.False(fx.Win.hasClaimedReward);
-        Assert.Equal(0, DataManager.GetCoin());
+        Assert.Equal(50, DataManager.GetCoin()); // the single reward, booked with the win
     }
 
     private Func<DemoAdCard> UseDemoAds()

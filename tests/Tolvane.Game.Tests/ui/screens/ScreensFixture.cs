@@ -67,14 +67,17 @@ internal sealed class ScreensFixture : IDisposable
     public void StepSeconds(float seconds) => World.StepSeconds(seconds, PressPlayFixture.Frame);
 
     /// <summary>Presses and releases the pointer over the centre of <paramref name="button"/>.</summary>
-    public void Tap(Button button)
+    public void Tap(Button button) => Tap(World, button);
+
+    /// <summary>Presses and releases the pointer over the centre of <paramref name="button"/> in <paramref name="world"/>.</summary>
+    public static void Tap(World world, Button button)
     {
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
         Assert.True(rect.LocalPointToScreenPoint(rect.Rect.Center, out var point));
-        World.Input.Feed(point, true);
-        Step();
-        World.Input.Feed(point, false);
-        Step();
+        world.Input.Feed(point, true);
+        world.Step(PressPlayFixture.Frame);
+        world.Input.Feed(point, false);
+        world.Step(PressPlayFixture.Frame);
     }
 
     /// <summary>Shows the HUD without a level in play (nothing clears its badges then).</summary>
