@@ -75,22 +75,28 @@ public sealed class BoosterPopupTests
     }
 
     [Fact]
-    public void Two_holders_of_the_freeze_keep_the_level_frozen_until_both_let_go()
+    public void A_buy_popup_closed_over_another_popup_leaves_the_level_frozen_until_that_one_closes_too()
     {
         using var fx = new BoosterFixture();
         fx.Play();
-        var settings = new object();
+        fx.FirstMove();
 
-        fx.Controller.AcquireOverlayFreeze(settings);
+        CloudGameplayLock.Set(true); // the settings popup, open under the buy popup
         fx.Tap(Shuffle);
         fx.Step(40);
         fx.BuyPopup.Hide();
         fx.Step(30);
 
         Assert.True(fx.Controller.IsOverlayInputLocked);
-        fx.Controller.ReleaseOverlayFreeze(settings);
+        var time = fx.Timer.RemainingTime;
+        fx.StepSeconds(1f);
+        Assert.Equal(time, fx.Timer.RemainingTime);
+
+        CloudGameplayLock.Set(false);
         Assert.False(fx.Controller.IsOverlayInputLocked);
         Assert.Equal(0, fx.Controller.FreezeOwnerCount);
+        fx.StepSeconds(1f);
+        Assert.True(fx.Timer.RemainingTime < time);
     }
 
     [Theory]
