@@ -245,6 +245,11 @@ public sealed class DesktopApp
             Console.Error.WriteLine(frameLog.Summary());
         }
 
+        if (options.UiDumpPath is { } dump && !Tolvane.Game.UiDump.Write(world, dump))
+        {
+            return 1;
+        }
+
         if (options.ScreenshotPath is { } path)
         {
             var (pixelW, pixelH) = window.PixelSize;

@@ -48,5 +48,8 @@ public sealed record LaunchOptions
     /// <summary>Antialiasing asked for on the command line; <see cref="AntialiasMode.Auto"/> lets the app pick by the GL renderer.</summary>
     public AntialiasMode Antialias { get; init; } = AntialiasMode.Auto;
 
+    /// <summary>JSON file that receives what the screen shows when the run ends.</summary>
+    public string? UiDumpPath { get; init; }
+
     public bool ShowHelp { get; init; }
 }

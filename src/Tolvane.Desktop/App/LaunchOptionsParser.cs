@@ -41,6 +41,8 @@ public static class LaunchOptionsParser
                              to standard error at exit
           --aa MODE          antialiasing: msaa, fxaa or off (default: msaa on a
                              hardware GL, off on a software one)
+          --ui-dump PATH     when the run ends, write every text and button the screen
+                             shows to PATH as JSON (rectangles as fractions of the view)
           --help             show this text
 
         Keys:
@@ -75,7 +77,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store" or "--frame-log" or "--aa" or "--window-shot"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store" or "--frame-log" or "--aa" or "--window-shot" or "--ui-dump"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -185,6 +187,15 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { Taps = value };
+                return true;
+            case "--ui-dump":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--ui-dump needs a file name.";
+                    return false;
+                }
+
+                next = current with { UiDumpPath = value };
                 return true;
             case "--ads":
                 if (value is not ("none" or "demo"))

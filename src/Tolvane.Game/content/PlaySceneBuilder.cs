@@ -41,6 +41,7 @@ public sealed class PlaySceneBuilder
         var ways = BuildWays(world);
         var slotRoot = world.CreateObject(PeopleLevelController.SlotRootName);
         var slots = BuildSlots(world, slotRoot.Transform);
+        slotRoot.AddComponent<HorizontalChildrenGroup>().spacing = PlaySceneLayout.SlotSpacing;
         var (camera, framer) = BuildCamera(world, slotRoot.Transform);
         var light = BuildLight(world);
 

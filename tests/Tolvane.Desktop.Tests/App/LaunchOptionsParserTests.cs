@@ -58,6 +58,15 @@ public class LaunchOptionsParserTests
         Assert.Equal(mode, o.Ads);
     }
 
+    [Fact]
+    public void The_screen_dump_goes_to_the_file_named()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(["--ui-dump", "/tmp/screen.json"], out var o, out var error), error);
+        Assert.Equal("/tmp/screen.json", o.UiDumpPath);
+        Assert.True(LaunchOptionsParser.TryParse([], out var none, out _));
+        Assert.Null(none.UiDumpPath);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -92,6 +101,7 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--ads", "Demo" }, "--ads needs none or demo, not 'Demo'")]
     [InlineData(new[] { "--ads", "max" }, "--ads needs none or demo")]
     [InlineData(new[] { "--ads" }, "--ads needs a value")]
+    [InlineData(new[] { "--ui-dump", " " }, "--ui-dump needs a file name")]
     [InlineData(new[] { "--dt", "0" }, "--dt needs a number of seconds above 0")]
     [InlineData(new[] { "--dt", "0.5" }, "--dt needs a number of seconds above 0")]
     [InlineData(new[] { "--dt", "NaN" }, "--dt needs a number of seconds above 0")]

@@ -3,8 +3,10 @@ namespace Tolvane.Game;
 /// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and the popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds, UIPanelGameComplete gameComplete)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelSettings settings, UIPanelShop shop, UIPanelNoAds noAds, UIPanelGameComplete gameComplete, UIPanelBuyBooster buyBooster, UIPanelNewBooster newBooster)
     {
+        BuyBooster = buyBooster;
+        NewBooster = newBooster;
         GameComplete = gameComplete;
         Home = home;
         GamePlay = gamePlay;
@@ -31,8 +33,12 @@ public sealed class GamePanelSet
 
     public UIPanelNoAds NoAds { get; }
 
+    public UIPanelBuyBooster BuyBooster { get; }
+
+    public UIPanelNewBooster NewBooster { get; }
+
     /// <summary>The popups in their drawing order, for the panel manager.</summary>
-    public UIPanelMiniPopup[] Popups => MechanicCard is { } card ? [card, Win, Lose, GameComplete, Settings, Shop, NoAds] : [Win, Lose, GameComplete, Settings, Shop, NoAds];
+    public UIPanelMiniPopup[] Popups => MechanicCard is { } card ? [card, Win, Lose, GameComplete, Settings, Shop, NoAds, BuyBooster, NewBooster] : [Win, Lose, GameComplete, Settings, Shop, NoAds, BuyBooster, NewBooster];
 
     /// <summary>The card that teaches a new mechanic as its first level starts.</summary>
     public UIPanelMechanicCard? MechanicCard { get; init; }

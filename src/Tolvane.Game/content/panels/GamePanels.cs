@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, mechanic card, win, lose, finished-every-level, settings, shop and no-ads panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, mechanic card, win, lose, finished-every-level, settings, shop and no-ads panels and the two booster popups in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -23,6 +23,10 @@ public static class GamePanels
         var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
         var shop = ShopPanelBuilder.Build(uiRoot);
         var noAds = NoAdsPanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete) { MechanicCard = card, Intro = intro };
+
+        // Last, so a booster popup opened over the settings draws above them.
+        var buyBooster = BuyBoosterPanelBuilder.Build(uiRoot);
+        var newBooster = NewBoosterPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, buyBooster, newBooster) { MechanicCard = card, Intro = intro };
     }
 }

@@ -6,7 +6,7 @@ namespace Tolvane.Game;
 /// <summary>
 /// Builds the gameplay HUD: the "HUD" strip across the top with the level pill, the countdown pill and the
 /// restart and settings buttons (the HUD arranges them into its row), the coin counter shown on a win in
-/// the buttons' place, and the battery badge overlay, drawn last.
+/// the buttons' place, the booster bar along the bottom, and the battery badge overlay, drawn last.
 /// </summary>
 internal static class HudPanelBuilder
 {
@@ -57,6 +57,7 @@ internal static class HudPanelBuilder
         coinRect.AnchoredPosition = new Vector2(-SideMargin - 10f, -TopMargin - ((RowHeight - 100f) * 0.5f));
         coinBar.SceneObject.SetActive(false);
 
+        var boosterBar = BoosterBarBuilder.Build(root.Transform, TopMargin + RowHeight);
         var overlay = PanelWidgets.Stretched(UIPanelGamePlay.BatteryOverlayName, root.Transform);
 
         var panel = root.AddComponent<UIPanelGamePlay>();
@@ -71,6 +72,7 @@ internal static class HudPanelBuilder
         panel.timerTextWarn = new TimerTextLook(CloudTheme.RedD, 4f);
         panel.coinResourceBar = coinBar;
         panel.rowBatteryOverlayRoot = overlay;
+        panel.boosterController = boosterBar;
         return panel;
     }
 
