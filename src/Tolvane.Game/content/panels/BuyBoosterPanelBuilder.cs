@@ -43,7 +43,7 @@ internal static class BuyBoosterPanelBuilder
         var ad = PanelWidgets.Button(AdButtonName, card.Transform, new Vector2(620f, 170f), new Vector2(0f, -300f), CloudTheme.Orange, CloudTheme.OrangeD, out var adFace);
         PanelWidgets.Icon("Icon", adFace.Transform, PanelIcons.Video(96), new Vector2(88f, 88f), new Vector2(-180f, 0f));
         PanelWidgets.Label("Label", adFace.Transform, "FREE x1", 66f, CloudTheme.White, new Vector2(380f, 110f), new Vector2(60f, 0f), outline: 5f);
-        var note = PanelWidgets.Label("Note", card.Transform, RewardedAdButton.UnavailableText, 40f, CloudTheme.GreyD, new Vector2(620f, 60f), new Vector2(0f, -420f));
+        var note = PanelWidgets.Label("Note", card.Transform, RewardedAdButton.UnavailableText, 40f, CloudTheme.InkSoft, new Vector2(620f, 60f), new Vector2(0f, -420f));
         note.SceneObject.SetActive(false);
 
         var close = PanelWidgets.Button(CloseButtonName, card.Transform, new Vector2(110f, 118f), new Vector2((CardSize.X * 0.5f) - 30f, (CardSize.Y * 0.5f) + 10f), CloudTheme.Red, CloudTheme.RedD, out var closeFace);

@@ -38,7 +38,7 @@ internal static class NewBoosterPanelBuilder
         {
             var row = PanelWidgets.Centred("Explain_" + (GameplayBoosterType)i, card.Transform, new Vector2(760f, 220f), new Vector2(0f, -20f));
             PanelWidgets.Label("Name", row.Transform, Explanations[i].Name, 64f, CloudTheme.Ink, new Vector2(760f, 80f), new Vector2(0f, 60f));
-            var text = PanelWidgets.Label("Text", row.Transform, Explanations[i].Text, 44f, CloudTheme.GreyD, new Vector2(720f, 120f), new Vector2(0f, -40f));
+            var text = PanelWidgets.Label("Text", row.Transform, Explanations[i].Text, 44f, CloudTheme.InkSoft, new Vector2(720f, 120f), new Vector2(0f, -40f));
             text.WordWrap = true;
             row.SceneObject.SetActive(i == 0);
             rows[i] = row.SceneObject;
