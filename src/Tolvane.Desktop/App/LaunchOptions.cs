@@ -31,5 +31,8 @@ public sealed record LaunchOptions
     /// <summary>The advertising service: the network's (missing in this build) or the demo of our own.</summary>
     public AdsMode Ads { get; init; } = AdsMode.None;
 
+    /// <summary>Where the game's clock starts (local time); it runs on in real time from there. Null keeps the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
     public bool ShowHelp { get; init; }
 }

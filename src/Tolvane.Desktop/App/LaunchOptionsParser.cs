@@ -28,6 +28,9 @@ public static class LaunchOptionsParser
           --ads MODE         advertising: none (the default; the ad network is not in
                              this build, so no advertisement is ready) or demo (a
                              five-second card of our own that rewards when watched)
+          --now TIME         start the game's clock at the local time TIME, written
+                             YYYY-MM-DDTHH:MM (for example 2027-01-05T09:30); it runs
+                             on in real time from there
           --help             show this text
         """;
 
@@ -53,7 +56,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--now"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -147,6 +150,15 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { Ads = value == "demo" ? AdsMode.Demo : AdsMode.None };
+                return true;
+            case "--now":
+                if (!GameClock.TryParseLaunchTime(value, out var now))
+                {
+                    error = $"--now needs a local time written YYYY-MM-DDTHH:MM (for example 2027-01-05T09:30), not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Now = now };
                 return true;
             default:
                 if (!TryParseSize(value, out var width, out var height))

@@ -46,7 +46,7 @@ public sealed class UIPanelHome : UIPanelBase
 
     // The lobby popups arrive with later features; their buttons stay unset (and unshown) until then,
     // and a request without a panel manager is reported as such.
-    public void HandleSpinClicked() => RequestPopup("Spin", "UIPanelSpin");
+    public void HandleSpinClicked() => OpenPopup<UIPanelSpin>("Spin");
 
     public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings");
 
@@ -54,7 +54,7 @@ public sealed class UIPanelHome : UIPanelBase
 
     public void HandleMasterPassClicked() => RequestPopup("Pass", "UIProgressionPopup");
 
-    public void HandleDailyRewardClicked() => RequestPopup("DailyReward", "UIPanelDailyReward");
+    public void HandleDailyRewardClicked() => OpenPopup<UIPanelDailyReward>("DailyReward");
 
     public void HandleShopClicked() => RequestPopup("Shop", "UIPanelShop");
 
@@ -130,6 +130,18 @@ public sealed class UIPanelHome : UIPanelBase
         }
 
         Bug.LogWarning("Cannot find mini popup type " + popupType + ".");
+    }
+
+    private void OpenPopup<T>(string popup)
+        where T : Component
+    {
+        if (World.FindObjectOfType<UiManager>(includeInactive: true) is not { } manager)
+        {
+            Bug.LogWarning("UiManager not found - cannot open " + popup + " popup");
+            return;
+        }
+
+        manager.ShowMiniPopup<T>();
     }
 
     private void Bind(Button? button, Action handler)

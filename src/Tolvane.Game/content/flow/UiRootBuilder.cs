@@ -28,7 +28,7 @@ public static class UiRootBuilder
         CloudToastBuilder.Build(root.Transform);
         var manager = root.AddComponent<UiManager>();
         manager.listUIPanel = [panels.Home, panels.GamePlay];
-        manager.listUIMiniPanel = [panels.Win, panels.Lose];
+        manager.listUIMiniPanel = [panels.Win, panels.Lose, panels.DailyReward, panels.Spin];
         root.SetActive(true);
         return manager;
     }

@@ -1,10 +1,12 @@
 namespace Tolvane.Game;
 
-/// <summary>The four panels built by <see cref="GamePanels.Build"/>: two main panels and two popups, all hidden.</summary>
+/// <summary>The panels built by <see cref="GamePanels.Build"/>: two main panels and the popups, all hidden.</summary>
 public sealed class GamePanelSet
 {
-    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose)
+    public GamePanelSet(UIPanelHome home, UIPanelGamePlay gamePlay, UIPanelWin win, UIPanelLose lose, UIPanelDailyReward? dailyReward = null, UIPanelSpin? spin = null)
     {
+        DailyReward = dailyReward;
+        Spin = spin;
         Home = home;
         GamePlay = gamePlay;
         Win = win;
@@ -18,4 +20,8 @@ public sealed class GamePanelSet
     public UIPanelWin Win { get; }
 
     public UIPanelLose Lose { get; }
+
+    public UIPanelDailyReward? DailyReward { get; }
+
+    public UIPanelSpin? Spin { get; }
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win and lose panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, win, lose, daily reward and lucky spin panels in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -17,6 +17,8 @@ public static class GamePanels
         var gamePlay = HudPanelBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose);
+        var dailyReward = DailyRewardPanelBuilder.Build(uiRoot);
+        var spin = SpinPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, dailyReward, spin);
     }
 }

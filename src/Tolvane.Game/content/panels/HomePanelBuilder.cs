@@ -5,8 +5,8 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// Builds the home screen: a lobby backdrop with soft shapes, the coin counter at the top, the game's
-/// name on a badge with a row of little travellers, the saved level and a big play button. The optional
-/// lobby buttons are not built: none of their popups is part of the game yet.
+/// name on a badge with a row of little travellers, the saved level and a big play button, and the lobby
+/// buttons of the popups the game has (daily reward, lucky spin).
 /// </summary>
 internal static class HomePanelBuilder
 {
@@ -70,6 +70,7 @@ internal static class HomePanelBuilder
         panel.coinResourceBar = coinBar;
         panel.levelText = levelText;
         panel.asset!.buttonsToBlock.Add(play);
+        HomeRewardButtons.Build(root.Transform, panel.uiPanelHomeData);
         return panel;
     }
 
