@@ -120,15 +120,15 @@ internal static class DailyRewardPanelBuilder
         var effectSide = MathF.Min(size.X, size.Y) * 0.95f;
         var effect = PanelWidgets.Icon("SampleEffect", rect.Transform, glow, new Vector2(effectSide, effectSide), new Vector2(0f, -6f));
         var particle = PanelWidgets.Icon("SampleParticle", rect.Transform, PanelIcons.Glow(160, CloudTheme.White), new Vector2(effectSide * 0.7f, effectSide * 0.7f), new Vector2(0f, -6f));
-        var icon = PanelWidgets.Icon("Icon", rect.Transform, RewardIcons.Coins(), new Vector2(138f, 138f), new Vector2(0f, 0f));
-        var amount = PanelWidgets.Label("Text_Num", rect.Transform, string.Empty, 54f, CloudTheme.Ink, new Vector2(size.X - 20f, 70f), new Vector2(0f, -(size.Y * 0.5f) + 52f));
+        var icon = PanelWidgets.Icon("Icon", rect.Transform, RewardIcons.Coins(), new Vector2(120f, 120f), new Vector2(0f, 20f));
+        var amount = PanelWidgets.Label("Text_Num", rect.Transform, string.Empty, 54f, CloudTheme.Ink, new Vector2(size.X - 20f, 70f), new Vector2(0f, -(size.Y * 0.5f) + 86f));
         amount.OutlineColor = CloudTheme.White;
         amount.OutlineWidth = 4f;
 
         var disable = Layer(rect.Transform, "Bg_Disable", CloudTheme.Ink.WithAlpha(0.28f), default, 0f);
         var check = PanelWidgets.Icon("Check", rect.Transform, RewardIcons.Check(), new Vector2(120f, 120f), new Vector2(0f, 0f));
 
-        var timer = PanelWidgets.Rect("NextDay_Timer", rect.Transform, new Vector2(0.5f, 0f), new Vector2(220f, 60f), new Vector2(0f, 6f));
+        var timer = PanelWidgets.Rect("NextDay_Timer", rect.Transform, new Vector2(0.5f, 0f), new Vector2(220f, 52f), new Vector2(0f, 30f));
         PanelWidgets.Panel(timer, CloudTheme.Ink.WithAlpha(0.85f), 30f);
         PanelWidgets.Icon("Clock", timer.Transform, PanelIcons.Clock(44, CloudTheme.White, CloudTheme.Ink), new Vector2(40f, 40f), new Vector2(-80f, 0f));
         var timerText = PanelWidgets.Label("TextTime", timer.Transform, "00:00:00", 38f, CloudTheme.White, new Vector2(170f, 56f), new Vector2(18f, 0f));
@@ -136,7 +136,7 @@ internal static class DailyRewardPanelBuilder
         var tile = rect.SceneObject.AddComponent<ItemDailyReward>();
         tile.claimButton = button;
         tile.icon = icon;
-        tile.iconBaseSize = new Vector2(138f, 138f);
+        tile.iconBaseSize = new Vector2(120f, 120f);
         tile.amountText = amount;
         tile.nextDayTimer = timer.SceneObject;
         tile.timerText = timerText;
