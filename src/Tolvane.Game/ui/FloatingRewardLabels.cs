@@ -71,7 +71,7 @@ internal sealed class FloatingRewardLabels
                 view.Transform.LocalPosition = Vector3.Lerp(start, end, p);
                 var scale = viewScaleRange.X + ((viewScaleRange.Y - viewScaleRange.X) * t);
                 view.Transform.LocalScale = new Vector3(scale, scale, 1f);
-                view.SetAlpha(1f - t);
+                view.SetAlpha(1f - (t * t * t)); // stays readable while it rises, then fades out
                 if (t >= 1f)
                 {
                     break;

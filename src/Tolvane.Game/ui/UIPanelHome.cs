@@ -44,8 +44,9 @@ public sealed class UIPanelHome : UIPanelBase
         TransitionManager.Instance?.TransitionPlaying();
     }
 
-    // The lobby popups arrive with later features; their buttons stay unset (and unshown) until then,
-    // and a request without a panel manager is reported as such.
+    // The spin and daily reward buttons open their popups through the panel manager; the other lobby popups
+    // arrive with later features and their buttons stay unset (and unshown) until then. A request without a
+    // panel manager is reported as such.
     public void HandleSpinClicked() => OpenPopup<UIPanelSpin>("Spin");
 
     public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings");

@@ -18,7 +18,8 @@ public sealed class DailyRewardFloatingRewardView : Component
         view.fade = rect.SceneObject.AddComponent<FadeGroup>();
         view.fade.BlocksRaycasts = false;
         view.icon = PanelWidgets.Icon("Icon", rect.Transform, RewardIcons.Coins(), new Vector2(96f, 96f), new Vector2(-100f, 0f));
-        view.text = PanelWidgets.Label("Text", rect.Transform, string.Empty, 72f, CloudTheme.White, new Vector2(260f, 100f), new Vector2(60f, 0f), TextAlignment.Left, 6f);
+        view.text = PanelWidgets.Label("Text", rect.Transform, string.Empty, 62f, CloudTheme.White, new Vector2(260f, 100f), new Vector2(60f, 0f), TextAlignment.Left, 7f);
+        view.text.OutlineColor = CloudTheme.Ink.WithAlpha(0.9f);
         return view;
     }
 
