@@ -87,7 +87,8 @@ internal static class DailyRewardPanelBuilder
         panel.closeButton = close;
         panel.claimEffectPlayer = effects;
         panel.dailyRewardUtility = utility;
-        panel.ListCooldownButtons.Add(claim);
+        // Not a cooldown button: its state is the calendar's (usable exactly while today is unclaimed), and the
+        // calendar refuses a second claim by itself.
         return panel;
     }
 

@@ -11,11 +11,15 @@ public sealed class DailyRewardPanelTests
     /// <summary>The shipped popup over a small calendar of the test's own, with the panel manager and a red dot as the home screen has them.</summary>
     private sealed class Bed
     {
-        public Bed(Data_DailyReward data)
+        public Bed(Data_DailyReward data, bool animated = false)
         {
             Fixture = new PanelFixture();
             Popup = DailyRewardPanelBuilder.Build(Fixture.Root);
-            Popup.popupAnimationManager = null;
+            if (!animated)
+            {
+                Popup.popupAnimationManager = null;
+            }
+
             Popup.config = new SO_DailyReward { dataDailyReward = data };
             foreach (var tile in Popup.listDayReward)
             {
@@ -115,6 +119,25 @@ public sealed class DailyRewardPanelTests
         Assert.False(bed.Popup.claimButton.Interactable);
         Assert.False(bed.Dot.IsShown);
         Assert.Equal(50, DataManager.GetCoin());
+    }
+
+    [Fact]
+    public void Reopened_after_the_claim_the_claim_button_stays_off_once_the_popup_has_flown_in()
+    {
+        using var sandbox = new GameDataSandbox();
+        using var clock = new DailyClock("2027-01-04");
+        var bed = new Bed(Calendar(Day(DailyRewardFocusBackground.Focus1, Gold(5)), Day(DailyRewardFocusBackground.Focus1, Gold(6))), animated: true);
+        bed.Open();
+        bed.Fixture.StepSeconds(1f);
+        PanelFixture.Tap(bed.Popup.claimButton!);
+        Assert.Equal(5, DataManager.GetCoin());
+        bed.Popup.HideNow();
+
+        bed.Open();
+        bed.Fixture.StepSeconds(1f);
+
+        Assert.False(bed.Popup.claimButton!.Interactable);
+        Assert.False(bed.Popup.claimButton.SceneObject.ActiveSelf);
     }
 
     [Fact]
