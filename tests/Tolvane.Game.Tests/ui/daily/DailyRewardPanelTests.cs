@@ -141,6 +141,24 @@ public sealed class DailyRewardPanelTests
     }
 
     [Fact]
+    public void The_red_dot_comes_back_when_the_date_turns_while_the_home_screen_stays_open()
+    {
+        using var sandbox = new GameDataSandbox();
+        using var clock = new DailyClock("2027-01-04");
+        var bed = new Bed(Calendar(Day(DailyRewardFocusBackground.Focus1, Gold(5)), Day(DailyRewardFocusBackground.Focus1, Gold(6))));
+        bed.Open();
+        bed.Popup.ClaimCurrentDayReward();
+        bed.Popup.HideNow();
+        bed.Fixture.Step();
+        Assert.False(bed.Dot.IsShown);
+
+        clock.Set("2027-01-05");
+        bed.Fixture.Step();
+
+        Assert.True(bed.Dot.IsShown);
+    }
+
+    [Fact]
     public void A_day_of_three_rewards_shows_a_generated_list_of_three_and_hides_the_main_icon()
     {
         using var sandbox = new GameDataSandbox();
