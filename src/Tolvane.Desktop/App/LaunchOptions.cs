@@ -51,5 +51,8 @@ public sealed record LaunchOptions
     /// <summary>JSON file that receives what the screen shows when the run ends.</summary>
     public string? UiDumpPath { get; init; }
 
+    /// <summary>Where the game's clock starts (local time); it runs on in real time from there. Null keeps the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
     public bool ShowHelp { get; init; }
 }

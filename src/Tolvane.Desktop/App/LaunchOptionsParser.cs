@@ -43,6 +43,9 @@ public static class LaunchOptionsParser
                              hardware GL, off on a software one)
           --ui-dump PATH     when the run ends, write every text and button the screen
                              shows to PATH as JSON (rectangles as fractions of the view)
+          --now TIME         start the game's clock at the local time TIME, written
+                             YYYY-MM-DDTHH:MM (for example 2027-01-05T09:30); it runs
+                             on in real time from there
           --help             show this text
 
         Keys:
@@ -77,7 +80,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store" or "--frame-log" or "--aa" or "--window-shot" or "--ui-dump"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store" or "--frame-log" or "--aa" or "--window-shot" or "--ui-dump" or "--now"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -223,6 +226,15 @@ public static class LaunchOptionsParser
                 }
 
                 next = current with { Antialias = aa };
+                return true;
+            case "--now":
+                if (!GameClock.TryParseLaunchTime(value, out var now))
+                {
+                    error = $"--now needs a local time written YYYY-MM-DDTHH:MM (for example 2027-01-05T09:30), not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Now = now };
                 return true;
             default:
                 if (!TryParseSize(value, out var width, out var height))

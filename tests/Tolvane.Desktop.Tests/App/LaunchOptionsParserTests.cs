@@ -105,10 +105,31 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--dt", "0" }, "--dt needs a number of seconds above 0")]
     [InlineData(new[] { "--dt", "0.5" }, "--dt needs a number of seconds above 0")]
     [InlineData(new[] { "--dt", "NaN" }, "--dt needs a number of seconds above 0")]
+    [InlineData(new[] { "--now", "2027-01-05" }, "--now needs a local time written YYYY-MM-DDTHH:MM")]
+    [InlineData(new[] { "--now", "2027-02-30T10:00" }, "not '2027-02-30T10:00'")]
+    [InlineData(new[] { "--now", "05/01/2027 10:00" }, "--now needs a local time")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("2027-01-05T09:30", 2027, 1, 5, 9, 30)]
+    [InlineData("2026-12-31T23:59", 2026, 12, 31, 23, 59)]
+    public void The_clock_start_is_read_as_a_local_time_in_any_culture(string value, int year, int month, int day, int hour, int minute)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ar-SA");
+        try
+        {
+            Assert.True(LaunchOptionsParser.TryParse(["--now", value], out var o, out var error), error);
+            Assert.Equal(new DateTime(year, month, day, hour, minute, 0), o.Now);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

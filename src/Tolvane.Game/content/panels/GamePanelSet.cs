@@ -38,11 +38,28 @@ public sealed class GamePanelSet
     public UIPanelNewBooster NewBooster { get; }
 
     /// <summary>The popups in their drawing order, for the panel manager.</summary>
-    public UIPanelMiniPopup[] Popups => MechanicCard is { } card ? [card, Win, Lose, GameComplete, Settings, Shop, NoAds, BuyBooster, NewBooster] : [Win, Lose, GameComplete, Settings, Shop, NoAds, BuyBooster, NewBooster];
+    public UIPanelMiniPopup[] Popups => [.. Present(MechanicCard, Win, Lose, GameComplete, Settings, Shop, NoAds, DailyReward, Spin, BuyBooster, NewBooster)];
 
     /// <summary>The card that teaches a new mechanic as its first level starts.</summary>
     public UIPanelMechanicCard? MechanicCard { get; init; }
 
     /// <summary>The level's name banner and the first level's hint, on the HUD.</summary>
     public LevelIntroView? Intro { get; init; }
+
+    /// <summary>The daily reward calendar, opened from home.</summary>
+    public UIPanelDailyReward? DailyReward { get; init; }
+
+    /// <summary>The lucky spin wheel, opened from home.</summary>
+    public UIPanelSpin? Spin { get; init; }
+
+    private static IEnumerable<UIPanelMiniPopup> Present(params UIPanelMiniPopup?[] popups)
+    {
+        foreach (var popup in popups)
+        {
+            if (popup is not null)
+            {
+                yield return popup;
+            }
+        }
+    }
 }

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, mechanic card, win, lose, finished-every-level, settings, shop and no-ads panels and the two booster popups in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, mechanic card, win, lose, finished-every-level, settings, shop, no-ads, daily reward and lucky spin panels and the two booster popups in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -23,10 +23,12 @@ public static class GamePanels
         var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
         var shop = ShopPanelBuilder.Build(uiRoot);
         var noAds = NoAdsPanelBuilder.Build(uiRoot);
+        var dailyReward = DailyRewardPanelBuilder.Build(uiRoot);
+        var spin = SpinPanelBuilder.Build(uiRoot);
 
         // Last, so a booster popup opened over the settings draws above them.
         var buyBooster = BuyBoosterPanelBuilder.Build(uiRoot);
         var newBooster = NewBoosterPanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, buyBooster, newBooster) { MechanicCard = card, Intro = intro };
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, buyBooster, newBooster) { MechanicCard = card, Intro = intro, DailyReward = dailyReward, Spin = spin };
     }
 }

@@ -6,8 +6,8 @@ namespace Tolvane.Game;
 /// <summary>
 /// Builds the home screen: a lobby backdrop with soft shapes, the coin counter at the top, the game's
 /// name on a badge with a row of little travellers, the saved level and a big play button, and the lobby
-/// buttons whose popups the game has: settings at the top left, the shop and the no-ads offer on the sides.
-/// The buttons of popups still to come (lucky spin, quests, season pass, daily reward) are not built.
+/// buttons whose popups the game has: settings at the top left, the shop and the daily reward on the left, the
+/// no-ads offer and the lucky spin on the right. The buttons of popups still to come (quests, season pass) are not built.
 /// </summary>
 internal static class HomePanelBuilder
 {
@@ -80,6 +80,7 @@ internal static class HomePanelBuilder
         panel.coinResourceBar = coinBar;
         panel.levelText = levelText;
         panel.asset!.buttonsToBlock.Add(play);
+        HomeRewardButtons.Build(root.Transform, panel.uiPanelHomeData);
         return panel;
     }
 
