@@ -71,9 +71,9 @@ internal static class DailyRewardPanelBuilder
         var claim = PanelWidgets.Button("Button_Claim", card.Transform, new Vector2(560f, 180f), ClaimPosition, CloudTheme.Green, CloudTheme.GreenD, out var claimFace);
         PanelWidgets.Label("Label", claimFace.Transform, "CLAIM", 88f, CloudTheme.White, new Vector2(500f, 140f), outline: 6f);
         claim.SceneObject.AddComponent<BaseClickButton>();
-        var later = PanelWidgets.Label("Claimed", card.Transform, UIPanelDailyReward.NoDayRewardText, 60f, CloudTheme.GreyD, new Vector2(800f, 90f), ClaimPosition);
+        var later = PanelWidgets.Label("Claimed", card.Transform, UIPanelDailyReward.NoDayRewardText, 60f, CloudTheme.InkSoft, new Vector2(800f, 90f), ClaimPosition);
         later.SceneObject.SetActive(false);
-        var next = PanelWidgets.Label("Text_NextReward", card.Transform, "Next reward in 00:00", 44f, CloudTheme.GreyD, new Vector2(800f, 60f), ClaimPosition + new Vector2(0f, -130f));
+        var next = PanelWidgets.Label("Text_NextReward", card.Transform, "Next reward in 00:00", 44f, CloudTheme.InkSoft, new Vector2(800f, 60f), ClaimPosition + new Vector2(0f, -130f));
 
         var close = CloseButton(card.Transform, ClosePosition);
         var utility = root.AddComponent<DailyRewardUtility>();

@@ -62,7 +62,7 @@ internal static class SpinPanelBuilder
         var spin = PanelWidgets.Button("Button_Spin", card.Transform, new Vector2(560f, 190f), SpinPosition, CloudTheme.Green, CloudTheme.GreenD, out var spinFace);
         PanelWidgets.Label("Label", spinFace.Transform, "SPIN", 100f, CloudTheme.White, new Vector2(500f, 150f), outline: 7f);
         spin.SceneObject.AddComponent<BaseClickButton>();
-        PanelWidgets.Label("Hint", card.Transform, "Free spins, as many as you like!", 42f, CloudTheme.GreyD, new Vector2(860f, 60f), SpinPosition + new Vector2(0f, -140f));
+        PanelWidgets.Label("Hint", card.Transform, "Free spins, as many as you like!", 42f, CloudTheme.InkSoft, new Vector2(860f, 60f), SpinPosition + new Vector2(0f, -140f));
         var close = DailyRewardPanelBuilder.CloseButton(card.Transform, ClosePosition);
 
         var panel = root.AddComponent<UIPanelSpin>();
