@@ -14,8 +14,13 @@ public sealed class BenchSetup : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
+    /// <summary>The shipped level the fair yardstick and our renderer draw side by side.</summary>
+    public const int Level = 45;
+
     private readonly GameWindow window;
     private readonly List<IDisposable> owned = new();
+    private World? levelWorld;
+    private FairLoop? fair;
 
     private BenchSetup(GameWindow window)
     {
@@ -40,23 +45,32 @@ public sealed class BenchSetup : IDisposable
 
     public BareLoop Bare { get; }
 
+    /// <summary>Level 45 in play, as the app opens it with <c>--level 45</c>, its data kept in a folder of the bench's own.</summary>
+    public World LevelWorld => levelWorld ??= BuildLevel();
+
+    /// <summary>The fair yardstick over <see cref="LevelWorld"/>.</summary>
+    public FairLoop Fair => fair ??= new FairLoop(LevelWorld);
+
     public static BenchSetup? Open(out string error)
     {
         var window = GameWindow.Open(Width, Height, out error);
         return window is null ? null : new BenchSetup(window);
     }
 
-    /// <summary>One frame of the named loop: bare, ours, scene, canvas, noshadows or empty.</summary>
+    /// <summary>One frame of the named loop: bare, ours, level, levelfxaa, fair, scene, canvas, noshadows or empty.</summary>
     public Action Loop(string name) => name switch
     {
         "bare" => Bare.Frame,
         "ours" => OursFrame(Renderer),
+        "level" => LevelFrame(null),
+        "levelfxaa" => LevelFrame(Own(new FxaaPass())),
+        "fair" => Fair.Frame,
         "noshadows" => WithoutShadows(OursFrame(Renderer)),
         "scene" => OursFrame(Own(new FrameRenderer([new ScenePass(Font, Resources, true)], "scene") { GroundColorOf = RendererFactory.GroundColorOf })),
         "canvas" => OursFrame(Own(new FrameRenderer([new CanvasPass(Font)], "canvas") { GroundColorOf = RendererFactory.GroundColorOf })),
         "empty" => Empty,
         "fill" => Fill,
-        _ => throw new ArgumentException($"Unknown loop '{name}': bare, ours, scene, canvas, noshadows or empty."),
+        _ => throw new ArgumentException($"Unknown loop '{name}': bare, ours, level, levelfxaa, fair, scene, canvas, noshadows or empty."),
     };
 
     public void Dispose()
@@ -64,6 +78,17 @@ public sealed class BenchSetup : IDisposable
         foreach (var d in owned)
         {
             d.Dispose();
+        }
+
+        fair?.Dispose();
+        if (levelWorld is not null)
+        {
+            var data = DataFolder.Path;
+            DataFolder.Reset();
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
 
         Bare.Dispose();
@@ -100,10 +125,42 @@ public sealed class BenchSetup : IDisposable
         BenchScene.SetShadows(true);
     };
 
-    private FrameRenderer Own(FrameRenderer renderer)
+    private T Own<T>(T owner)
+        where T : IDisposable
     {
-        owned.Add(renderer);
-        return renderer;
+        owned.Add(owner);
+        return owner;
+    }
+
+    private static World BuildLevel()
+    {
+        DataFolder.UsePath(Path.Combine(Path.GetTempPath(), "tolvane-bench-desktop-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var world = new World(7);
+        world.Input.ScreenSize = new Vector2(Width, Height);
+        Tolvane.Game.GameScene.Open(world, Level);
+        world.StepFrames(30, 1f / 60f);
+        return world;
+    }
+
+    /// <summary>Our renderer on the level: the world stepped (the countdown runs) and drawn, as the app does; with <paramref name="fxaa"/>, smoothed by it.</summary>
+    private Action LevelFrame(FxaaPass? fxaa)
+    {
+        var world = LevelWorld;
+        Action<World> draw = w =>
+        {
+            var smoothed = fxaa?.Begin(Width, Height) ?? false;
+            Renderer.Draw(w, new RenderTarget(0, 0, Width, Height), Width, Height);
+            if (smoothed)
+            {
+                fxaa!.End(Width, Height);
+            }
+        };
+        return () =>
+        {
+            Raylib.BeginDrawing();
+            world.Step(1f / 60f, draw);
+            Raylib.EndDrawing();
+        };
     }
 
     private Action OursFrame(FrameRenderer renderer)

@@ -17,7 +17,8 @@ const int Block = 10;
 // Arguments: an optional screenshot path, and --profile to time each pass on its own as well;
 // "compare A.png B.png" to print how far two screenshots differ; "fixture PATH" to save the window test's scene;
 // "sheet PATH" to save text at many sizes, panels and a sprite, unfiltered, for a close look;
-// "pair A B [ROUNDS]" to interleave any two loops (bare, ours, scene, canvas, noshadows, empty, fill);
+// "pair A B [ROUNDS]" to interleave any two loops (bare, ours, level, fair, scene, canvas, noshadows, empty, fill);
+// "fairshot PATH" to save a frame of the fair yardstick;
 // "state" to print the GL state a bare frame and one of ours leave behind;
 // "solo LOOP ROUNDS FRAMES WARMUP" is the child a process-level run starts.
 if (args.Length == 3 && args[0] == "compare")
@@ -40,6 +41,19 @@ if (args.Length >= 3 && args[0] == "pair")
     return Experiments.Pair(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : Rounds);
 }
 
+if (args.Length == 2 && args[0] == "fairshot")
+{
+    using var shotBench = BenchSetup.Open(out var shotError);
+    if (shotBench is null)
+    {
+        Console.Error.WriteLine(shotError);
+        return 1;
+    }
+
+    shotBench.Fair.SaveFrame(Path.GetFullPath(args[1]));
+    return 0;
+}
+
 if (args.Length == 1 && args[0] == "state")
 {
     return Experiments.State();
@@ -54,6 +68,8 @@ if (args.Length == 5 && args[0] == "solo")
 var profile = args.Contains("--profile");
 var screenshot = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
 (Interleaved.Figures Ours, Interleaved.Figures Bare) together;
+(Interleaved.Figures Ours, Interleaved.Figures Bare) level;
+string fairScene;
 using (var bench = BenchSetup.Open(out var error))
 {
     if (bench is null)
@@ -64,6 +80,10 @@ using (var bench = BenchSetup.Open(out var error))
 
     // The bare loop: the same meshes, one DrawMesh each with raylib's default material, the HUD drawn with direct calls.
     together = new Interleaved(Rounds, FramesPerRound, Block, Warmup).Measure(bench.Loop("ours"), bench.Loop("bare"));
+
+    // The fair yardstick: level 45's own meshes, instanced, against our renderer drawing that level.
+    level = new Interleaved(Rounds, FramesPerRound, Block, Warmup).Measure(bench.Loop("level"), bench.Loop("fair"));
+    fairScene = $"level {BenchSetup.Level}: {bench.Fair.InstanceCount} mesh draws of {bench.Fair.MeshCount} meshes ({bench.Fair.Vertices} vertices), {bench.Fair.Texts} texts";
     if (screenshot is not null)
     {
         ScreenshotWriter.Save(bench.Renderer, bench.World, BenchSetup.Width, BenchSetup.Height, screenshot);
@@ -76,6 +96,7 @@ using (var bench = BenchSetup.Open(out var error))
 }
 
 var apart = Solo.Measure(Rounds, FramesPerRound, Warmup);
+var levelApart = Solo.Measure(Rounds, FramesPerRound, Warmup, "level", "fair");
 var startup = StartToFirstFrame();
 Console.WriteLine($"Scene: {BenchScene.People} people, {BenchScene.Cars} cars, road, HUD of 6 panels, 6 texts and a radial fill; {BenchSetup.Width}x{BenchSetup.Height} under {Environment.GetEnvironmentVariable("DISPLAY")}");
 Console.WriteLine($"In one window: {Rounds} rounds of {FramesPerRound} frames each, in alternating blocks of {Block}");
@@ -86,14 +107,23 @@ if (apart is { } solo)
     PrintPair(solo.Ours, solo.Bare);
 }
 
+Console.WriteLine($"Fair yardstick, {fairScene}; the bare loop draws each mesh once, instanced, with a minimal shader");
+Console.WriteLine($"In one window: {Rounds} rounds of {FramesPerRound} frames each, in alternating blocks of {Block}");
+PrintPair(level.Ours, level.Bare, "Fair yardstick", "instanced, one light, no shadows");
+if (levelApart is { } levelSolo)
+{
+    Console.WriteLine($"Each alone in its own process: {Rounds} rounds of {FramesPerRound} frames each, over four processes (fair, ours, ours, fair)");
+    PrintPair(levelSolo.Ours, levelSolo.Bare, "Fair yardstick", "instanced, one light, no shadows");
+}
+
 Console.WriteLine($"Start to first frame (app process): {startup}");
 return 0;
 
-static void PrintPair(Interleaved.Figures ours, Interleaved.Figures bare)
+static void PrintPair(Interleaved.Figures ours, Interleaved.Figures bare, string bareName = "Bare raylib", string bareNote = "no shadows")
 {
     Report.Print("  Our renderer", ours, "blob shadows included");
-    Report.Print("  Bare raylib", bare, "no shadows");
-    Console.WriteLine($"  Ratio (ours / bare): median {ours.All.Median / bare.All.Median:0.00}, p99 {ours.All.P99 / bare.All.P99:0.00}, min of round medians {ours.MinOfMedians / bare.MinOfMedians:0.00}");
+    Report.Print("  " + bareName, bare, bareNote);
+    Console.WriteLine($"  Ratio (ours / {(bareName == "Bare raylib" ? "bare" : "yardstick")}): median {ours.All.Median / bare.All.Median:0.00}, p99 {ours.All.P99 / bare.All.P99:0.00}, min of round medians {ours.MinOfMedians / bare.MinOfMedians:0.00}");
 }
 
 static string StartToFirstFrame()

@@ -43,19 +43,19 @@ public static class Solo
     }
 
     /// <summary>The parent's side: <paramref name="rounds"/> rounds of each loop, split over two child processes per loop.</summary>
-    public static (Interleaved.Figures Ours, Interleaved.Figures Bare)? Measure(int rounds, int framesPerRound, int warmup)
+    public static (Interleaved.Figures Ours, Interleaved.Figures Bare)? Measure(int rounds, int framesPerRound, int warmup, string oursLoop = "ours", string bareLoop = "bare")
     {
         var half = Math.Max(rounds / 2, 1);
         var bare = new List<(double[] Times, long Bytes)>();
         var ours = new List<(double[] Times, long Bytes)>();
-        foreach (var loop in new[] { "bare", "ours", "ours", "bare" })
+        foreach (var loop in new[] { bareLoop, oursLoop, oursLoop, bareLoop })
         {
             if (Child(loop, half, framesPerRound, warmup) is not { } result)
             {
                 return null;
             }
 
-            (loop == "bare" ? bare : ours).Add(result);
+            (loop == bareLoop ? bare : ours).Add(result);
         }
 
         return (Merge(ours, framesPerRound), Merge(bare, framesPerRound));

@@ -41,14 +41,25 @@ public static class PlayHarness
         // or the first departure would pay for a one-off painting of several megabytes on the play thread.
         Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
         ComboPraiseArt.PrewarmInBackground().Wait();
+        PanelArt.PrewarmInBackground().Wait();
         var world = new World(7);
+
+        // A player who has met every mechanic: no card holds the board while it is measured.
+        foreach (var kind in LevelMechanics.All)
+        {
+            MechanicCardProgress.MarkSeen(kind);
+        }
+
         var scene = GameScene.Open(world, level);
         var controller = scene.Controller;
 
         // The first press starts the countdown; let its walkers settle before measuring the idle board.
         Press(scene, 0);
         world.StepFrames(600, FrameTime);
+        var idleSearchesBefore = world.SceneSearches;
         var (idleMs, idleBytes) = Frames(world, 600, out _);
+        var idleSearches = world.SceneSearches - idleSearchesBefore;
+        var playSearchesBefore = world.SceneSearches;
 
         var pressBytes = 0L;
         var pressFrames = 0;
@@ -69,6 +80,7 @@ public static class PlayHarness
             }
         }
 
+        var playSearches = world.SceneSearches - playSearchesBefore;
         playSamples.Sort();
         var playFrames = Math.Max(playSamples.Count, 1);
         Console.WriteLine(string.Format(inv, "Level {0} with the HUD, headless, {1} s frames", level, FrameTime));
@@ -82,6 +94,7 @@ public static class PlayHarness
             playSamples.Count > 0 ? playSamples[(int)(playSamples.Count * 0.99)] : 0,
             playBytes / playFrames));
         Console.WriteLine(string.Format(inv, "  press frames: {0:0} bytes each; state at the end: {1}", pressBytes / (double)Math.Max(pressFrames / 2, 1), controller.GameplayState));
+        Console.WriteLine(string.Format(inv, "  scene searches: {0} in the 600 idle frames, {1} in play ({2} frames, presses included)", idleSearches, playSearches, playSamples.Count + pressFrames));
     }
 
     /// <summary>Steps <paramref name="count"/> frames; the median frame time and the mean bytes per frame.</summary>

@@ -7,7 +7,7 @@ namespace Tolvane.Levels;
 /// <summary>
 /// Plays one level headless in the real play scene through the real input path: every press puts the
 /// pointer on the way's screen position through the play camera, begins, and ends a frame later (or after
-/// its hold time). Nothing depends on the wall clock, so the same inputs give the same report.
+/// its hold time); a booster step presses that booster's button in the booster bar the same way. Nothing depends on the wall clock, so the same inputs give the same report.
 /// </summary>
 public sealed class LevelSimulator
 {
@@ -20,6 +20,8 @@ public sealed class LevelSimulator
     private readonly PressObserver observer;
     private readonly SimulationRecorder recorder;
     private readonly List<PressRecord> presses = new();
+    private readonly PeopleBoosterController boosters;
+    private BoosterPressResult? lastBoosterResult;
 
     private LevelSimulator(PeopleGridConfigSO config, SimulateOptions options)
     {
@@ -29,6 +31,8 @@ public sealed class LevelSimulator
         scene = new PlaySceneBuilder().Build(world, config);
         recorder = new SimulationRecorder(world, scene.Controller, scene.CarQueue);
         observer = new PressObserver();
+        boosters = BoosterBarBuilder.BuildStandalone(world, ConfigAssets.LoadGameConfigs());
+        boosters.BoosterPressed += (_, result) => lastBoosterResult = result;
     }
 
     private PeopleLevelController Controller => scene.Controller;
@@ -46,6 +50,14 @@ public sealed class LevelSimulator
 
     private SimulationReport Play()
     {
+        if (options.Boosters is { } stock)
+        {
+            foreach (var type in Enum.GetValues<GameplayBoosterType>())
+            {
+                DataManager.SetBoosterCount(type, stock);
+            }
+        }
+
         Controller.LoadLevel(options.Level);
         Controller.BeginGameplay();
         if (Controller.GameplayState != GameplayState.Playing)
@@ -94,6 +106,12 @@ public sealed class LevelSimulator
 
     private void PlayStep(TapStep step)
     {
+        if (step.Kind == TapStepKind.Booster)
+        {
+            PressBooster(step.Booster!.Value);
+            return;
+        }
+
         var way = Controller.RuntimeWays[step.Way];
         var screen = scene.Camera.WorldToScreenPoint(way.Transform.Position);
         var pointer = new Vector2(screen.X, screen.Y);
@@ -114,6 +132,19 @@ public sealed class LevelSimulator
 
         // Latched by the next frame, so a tap ends exactly one frame after it began.
         world.Input.Feed(pointer, down: false);
+    }
+
+    // The pointer goes down on the button's centre for one frame and comes up on it: the button answers on release.
+    private void PressBooster(GameplayBoosterType type)
+    {
+        var rect = boosters.GetBoosterRoot(type)!;
+        rect.LocalPointToScreenPoint(rect.Rect.Center, out var pointer);
+        lastBoosterResult = null;
+        world.Input.Feed(pointer, down: true);
+        StepFrame();
+        world.Input.Feed(pointer, down: false);
+        StepFrame();
+        presses.Add(new PressRecord(null, Math.Round(world.Clock.Time, 4), (lastBoosterResult ?? BoosterPressResult.Refused).ToString()));
     }
 
     private double NextFrameGameSeconds() =>

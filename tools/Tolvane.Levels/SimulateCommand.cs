@@ -40,7 +40,7 @@ public static class SimulateCommand
         var wayCount = Math.Max(1, config.levels[options.Level - 1]?.laneCount ?? 1);
         for (var i = 0; i < options.Steps.Count; i++)
         {
-            if (options.Steps[i].Way >= wayCount)
+            if (options.Steps[i].Kind != TapStepKind.Booster && options.Steps[i].Way >= wayCount)
             {
                 throw ToolFailure.BadArguments($"--taps: step {i + 1} presses way {options.Steps[i].Way}, but level {options.Level} has ways 0 to {wayCount - 1}");
             }

@@ -10,7 +10,8 @@ public sealed record SimulateOptions(
     IReadOnlyList<TapStep> Steps,
     int Seed,
     float FrameSeconds,
-    double MaxSeconds)
+    double MaxSeconds,
+    int? Boosters = null)
 {
     public const int DefaultSeed = 1;
     public const float DefaultFrameSeconds = 1f / 60f;
@@ -19,7 +20,7 @@ public sealed record SimulateOptions(
     /// <summary>Shortest frame simulate runs: below it a level takes millions of frames for nothing it could show.</summary>
     public const double MinFrameSeconds = 0.001;
 
-    private static readonly string[] Known = { "--levels", "--level", "--taps", "--seed", "--dt", "--max-seconds" };
+    private static readonly string[] Known = { "--levels", "--level", "--taps", "--seed", "--dt", "--max-seconds", "--boosters" };
 
     public static SimulateOptions Parse(IReadOnlyList<string> args)
     {
@@ -68,7 +69,17 @@ public sealed record SimulateOptions(
             throw ToolFailure.BadArguments("--max-seconds must be above 0");
         }
 
-        return new SimulateOptions(file, level, steps, seed, (float)dt, maxSeconds);
+        int? boosters = null;
+        if (values.TryGetValue("--boosters", out var boostersText))
+        {
+            boosters = ParseInt(boostersText, "--boosters");
+            if (boosters < 0)
+            {
+                throw ToolFailure.BadArguments("--boosters must be 0 or more");
+            }
+        }
+
+        return new SimulateOptions(file, level, steps, seed, (float)dt, maxSeconds, boosters);
     }
 
     private static string Required(Dictionary<string, string> values, string name) =>

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Tolvane.Game;
 
 namespace Tolvane.Levels;
 
-/// <summary>Reads a tap script: comma-separated steps "W", "W@T" and "hold:W:D".</summary>
+/// <summary>Reads a tap script: comma-separated steps "W", "W@T", "hold:W:D" and "boost:TYPE".</summary>
 public static class TapScript
 {
     private const string HoldPrefix = "hold:";
+    private const string BoostPrefix = "boost:";
 
     /// <summary>The steps in order; an empty script has none. Throws <see cref="ToolFailure"/> on a malformed step.</summary>
     public static IReadOnlyList<TapStep> Parse(string script)
@@ -28,6 +30,17 @@ public static class TapScript
 
     private static TapStep ParseStep(string text, int number)
     {
+        if (text.StartsWith(BoostPrefix, StringComparison.Ordinal))
+        {
+            var name = text[BoostPrefix.Length..];
+            if (!Enum.TryParse<GameplayBoosterType>(name, ignoreCase: false, out var type) || !Enum.IsDefined(type) || !name.All(char.IsAsciiLetter))
+            {
+                throw Malformed(text, number, "a booster is one of " + string.Join(", ", Enum.GetNames<GameplayBoosterType>()));
+            }
+
+            return new TapStep(TapStepKind.Booster, 0, Booster: type);
+        }
+
         if (text.StartsWith(HoldPrefix, StringComparison.Ordinal))
         {
             var fields = text[HoldPrefix.Length..].Split(':');

@@ -10,4 +10,7 @@ public enum TapStepKind
 
     /// <summary>"hold:W:D": press once nothing moves and hold for D seconds.</summary>
     Hold = 2,
+
+    /// <summary>"boost:TYPE": press that booster's button once nothing moves.</summary>
+    Booster = 3,
 }

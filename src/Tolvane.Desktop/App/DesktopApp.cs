@@ -28,6 +28,8 @@ public sealed class DesktopApp
     private RenderTarget frameTarget;
     private int framebufferWidth;
     private int framebufferHeight;
+    private long drawTicks;
+    private FxaaPass? fxaaPass;
 
     public DesktopApp(LaunchOptions options, Func<LaunchOptions, World>? createWorld = null)
     {
@@ -70,17 +72,31 @@ public sealed class DesktopApp
             }
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, out var error);
+        using var window = GameWindow.Open(options.Width, options.Height, options.Antialias, out var error);
         if (window is null)
         {
             Log.Error(error);
             return 1;
         }
 
+        // A player's own run opens where the last one closed; scripted runs and an asked size keep to their size.
+        var remember = options.Frames is null && !options.HasSize;
+        if (remember && WindowPlacement.Load(Prefs.Store) is { } saved)
+        {
+            window.Restore(saved);
+        }
+
         using var font = UiFont.Load(FontLocator.Find());
         using var resources = new GpuResources();
         using var renderer = RendererFactory.Create(font, resources);
         frameRenderer = renderer;
+        using var fxaa = window.Antialias == AntialiasMode.Fxaa ? new FxaaPass() : null;
+        if (fxaa is { IsValid: false })
+        {
+            Log.Warning("The edge smoothing shader did not compile; the game draws without antialiasing.");
+        }
+
+        fxaaPass = fxaa is { IsValid: true } ? fxaa : null;
         var measurer = new FontTextMeasurer(font);
         TextMeasure.DefaultMeasurer = measurer; // Worlds made from now on lay text out in the window's font.
         var world = createWorld(options);
@@ -96,6 +112,11 @@ public sealed class DesktopApp
         }
         finally
         {
+            if (remember && window.Placement is { } placement && !placement.Save(Prefs.Store))
+            {
+                Log.Warning("The window's place could not be saved; the next run opens at the default size.");
+            }
+
             foreach (var module in modules)
             {
                 module.Dispose();
@@ -103,12 +124,17 @@ public sealed class DesktopApp
 
             TextMeasure.DefaultMeasurer = HeadlessTextMeasurer.Instance;
             frameRenderer = null;
+            fxaaPass = null;
         }
     }
 
     private int Loop(GameWindow window, FrameRenderer renderer, World world)
     {
         var feeder = new PointerFeeder();
+        var keyboard = new RaylibKeyboard();
+        var keys = new KeyboardFeeder();
+        var home = options.Level is null ? new HomeReadyWatch() : null;
+        var started = Process.GetCurrentProcess().StartTime;
         var taps = options.Taps is { } script ? ScriptedTaps.Parse(script, out _) : null;
         var scripted = options.Frames is not null;
         var scriptedDt = options.FrameSeconds ?? ScriptedDeltaTime;
@@ -116,6 +142,7 @@ public sealed class DesktopApp
         var paused = false;
         var resumed = false;
         var frameRate = 0;
+        var frameLog = options.FrameLogPath is not null ? new FrameLog() : null;
         FramesDrawn = 0;
 
         while (!window.ShouldClose)
@@ -136,6 +163,11 @@ public sealed class DesktopApp
             }
 
             wasFocused = focused;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullScreen();
+            }
+
             frameRate = ApplyFrameRate(world, scripted, paused, frameRate);
 
             var (pointW, pointH) = window.PointSize;
@@ -145,20 +177,24 @@ public sealed class DesktopApp
             var pixels = layout.Scaled(pixelsPerPoint.X, pixelsPerPoint.Y);
             var target = new RenderTarget((int)pixels.X, pixelH - (int)(pixels.Y + pixels.Height), (int)pixels.Width, (int)pixels.Height);
 
+            var frameStart = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            drawTicks = 0;
+            frameTarget = target;
+            framebufferWidth = pixelW;
+            framebufferHeight = pixelH;
             Raylib.BeginDrawing();
             if (paused)
             {
-                renderer.Draw(world, target, pixelW, pixelH);
+                DrawFrame(world);
             }
             else
             {
-                feeder.Feed(world, layout, pixelsPerPoint);
+                var keysHoldPointer = keys.Feed(world, keyboard);
+                feeder.Feed(world, layout, pixelsPerPoint, keysHoldPointer);
                 taps?.Feed(world);
                 var dt = scripted ? scriptedDt : resumed ? 0f : Raylib.GetFrameTime();
                 resumed = false;
-                frameTarget = target;
-                framebufferWidth = pixelW;
-                framebufferHeight = pixelH;
                 world.Step(dt, drawFrame);
                 foreach (var module in modules)
                 {
@@ -166,8 +202,26 @@ public sealed class DesktopApp
                 }
             }
 
+            var presentStart = Stopwatch.GetTimestamp();
+            if (options.WindowShotPath is { } shot && options.Frames is { } last && FramesDrawn + 1 == last)
+            {
+                ScreenshotWriter.SaveWindow(shot);
+            }
+
             Raylib.EndDrawing();
+            if (frameLog is not null)
+            {
+                var end = Stopwatch.GetTimestamp();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                frameLog.Add(Milliseconds(presentStart - frameStart - drawTicks), Milliseconds(drawTicks), Milliseconds(end - presentStart), allocated);
+            }
+
             FramesDrawn++;
+            if (home is { IsWatching: true })
+            {
+                home.Poll(world, (DateTime.Now - started).TotalSeconds);
+            }
+
             if (FramesDrawn == 1)
             {
                 StartToFirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -180,11 +234,28 @@ public sealed class DesktopApp
             }
         }
 
+        if (frameLog is not null && options.FrameLogPath is { } logPath)
+        {
+            if (!frameLog.TrySave(logPath, out var logError))
+            {
+                Log.Error(logError);
+            }
+
+            // The summary is what the option was asked for: it goes out whatever the log level.
+            Console.Error.WriteLine(frameLog.Summary());
+        }
+
+        if (options.UiDumpPath is { } dump && !Tolvane.Game.UiDump.Write(world, dump))
+        {
+            return 1;
+        }
+
         if (options.ScreenshotPath is { } path)
         {
             var (pixelW, pixelH) = window.PixelSize;
             var pixels = ViewLayout.Fit(pixelW, pixelH);
-            if (!ScreenshotWriter.Save(renderer, world, (int)pixels.Width, (int)pixels.Height, path))
+            var view = new RenderTarget((int)pixels.X, pixelH - (int)(pixels.Y + pixels.Height), (int)pixels.Width, (int)pixels.Height);
+            if (!ScreenshotWriter.Save(renderer, world, pixelW, pixelH, view, path))
             {
                 return 1;
             }
@@ -193,7 +264,20 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private void DrawFrame(World world) => frameRenderer?.Draw(world, frameTarget, framebufferWidth, framebufferHeight);
+    private void DrawFrame(World world)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var smoothed = fxaaPass?.Begin(framebufferWidth, framebufferHeight) ?? false;
+        frameRenderer?.Draw(world, frameTarget, framebufferWidth, framebufferHeight);
+        if (smoothed)
+        {
+            fxaaPass!.End(framebufferWidth, framebufferHeight);
+        }
+
+        drawTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void SetPaused(World world, bool paused)
     {

@@ -6,7 +6,8 @@ namespace Tolvane.Desktop;
 /// <summary>
 /// Asks the game for the world the window opens on: the splash, which leads through the loading bar to the
 /// home screen; or, with <c>--level</c>, straight into that level. The advertising facade is made first,
-/// running the service <c>--ads</c> chose; the store, the link opener and the clipboard are the desktop's own.
+/// running the service <c>--ads</c> chose; the store, the link opener and the clipboard are the desktop's own;
+/// <c>--now</c> sets where the game's clock starts.
 /// </summary>
 public static class GameBootstrap
 {
@@ -19,6 +20,11 @@ public static class GameBootstrap
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed);
         world.MakeCurrent();
+        if (options.Now is { } now)
+        {
+            GameClock.StartAt(now);
+        }
+
         AdsManager.Create(world, options.Ads);
         if (options.Level is { } level)
         {

@@ -27,6 +27,7 @@ public static class LaunchOptionsParser
                              at most 1/3), for quicker scripted runs
           --screenshot PATH  save the last frame drawn as a PNG file (its folder must
                              exist: else exit 2 and nothing is written)
+          --window-shot PATH save the last frame as the window shows it (PNG)
           --size WxH         window size in pixels (default 540x960)
           --taps SCRIPT      press on a schedule: W@T presses way W (from 0, left to
                              right) at game time T s; X:Y@T presses the view point X, Y
@@ -36,7 +37,25 @@ public static class LaunchOptionsParser
                              five-second card of our own that rewards when watched)
           --store MODE       the store: stub (default; grants every purchase, charges
                              nothing), fail or cancel (refuses every real-money purchase)
+          --frame-log PATH   write each frame's timings to PATH (CSV) and a summary
+                             to standard error at exit
+          --aa MODE          antialiasing: msaa, fxaa or off (default: msaa on a
+                             hardware GL, off on a software one)
+          --ui-dump PATH     when the run ends, write every text and button the screen
+                             shows to PATH as JSON (rectangles as fractions of the view)
+          --now TIME         start the game's clock at the local time TIME, written
+                             YYYY-MM-DDTHH:MM (for example 2027-01-05T09:30); it runs
+                             on in real time from there
           --help             show this text
+
+        Keys:
+          1 to 9             press lane 1 to 9 from the left (hold to keep sending rows)
+          Enter              press the main button of the panel in front (PLAY, CLAIM,
+                             RETRY, GOT IT)
+          Escape             close the popup in front
+          F11                full screen on or off
+
+        The window opens where it was last closed (unless --size or --frames is given).
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -61,7 +80,7 @@ public static class LaunchOptionsParser
                 continue;
             }
 
-            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store"))
+            if (name is not ("--level" or "--seed" or "--data-dir" or "--frames" or "--screenshot" or "--size" or "--taps" or "--ads" or "--dt" or "--store" or "--frame-log" or "--aa" or "--window-shot" or "--ui-dump" or "--now"))
             {
                 error = $"Unknown option '{arg}'. Run with --help to see the options.";
                 return false;
@@ -130,14 +149,14 @@ public static class LaunchOptionsParser
 
                 next = current with { DataDirectory = value };
                 return true;
-            case "--screenshot":
+            case "--screenshot" or "--window-shot":
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
-                    error = $"--screenshot needs a file name ending in .png, not '{value}'.";
+                    error = $"{name} needs a file name ending in .png, not '{value}'.";
                     return false;
                 }
 
-                next = current with { ScreenshotPath = value };
+                next = name == "--screenshot" ? current with { ScreenshotPath = value } : current with { WindowShotPath = value };
                 return true;
             case "--dt":
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > MaximumFrameSeconds)
@@ -172,6 +191,15 @@ public static class LaunchOptionsParser
 
                 next = current with { Taps = value };
                 return true;
+            case "--ui-dump":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--ui-dump needs a file name.";
+                    return false;
+                }
+
+                next = current with { UiDumpPath = value };
+                return true;
             case "--ads":
                 if (value is not ("none" or "demo"))
                 {
@@ -181,6 +209,33 @@ public static class LaunchOptionsParser
 
                 next = current with { Ads = value == "demo" ? AdsMode.Demo : AdsMode.None };
                 return true;
+            case "--frame-log":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--frame-log needs a file name.";
+                    return false;
+                }
+
+                next = current with { FrameLogPath = value };
+                return true;
+            case "--aa":
+                if (!AntialiasModes.TryParse(value, out var aa))
+                {
+                    error = $"--aa needs msaa, fxaa or off, not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Antialias = aa };
+                return true;
+            case "--now":
+                if (!GameClock.TryParseLaunchTime(value, out var now))
+                {
+                    error = $"--now needs a local time written YYYY-MM-DDTHH:MM (for example 2027-01-05T09:30), not '{value}'.";
+                    return false;
+                }
+
+                next = current with { Now = now };
+                return true;
             default:
                 if (!TryParseSize(value, out var width, out var height))
                 {
@@ -188,7 +243,7 @@ public static class LaunchOptionsParser
                     return false;
                 }
 
-                next = current with { Width = width, Height = height };
+                next = current with { Width = width, Height = height, HasSize = true };
                 return true;
         }
     }

@@ -48,7 +48,14 @@ public static class ScreenshotWriter
     }
 
     /// <summary>Draws <paramref name="world"/> at <paramref name="width"/> × <paramref name="height"/> and writes it; false with a logged reason on failure.</summary>
-    public static unsafe bool Save(FrameRenderer renderer, World world, int width, int height, string path)
+    public static bool Save(FrameRenderer renderer, World world, int width, int height, string path) =>
+        Save(renderer, world, width, height, new RenderTarget(0, 0, width, height), path);
+
+    /// <summary>
+    /// Draws the whole window of <paramref name="width"/> × <paramref name="height"/> with the game view at
+    /// <paramref name="view"/> (GL origin, bottom-left), as the player sees it, and writes it.
+    /// </summary>
+    public static unsafe bool Save(FrameRenderer renderer, World world, int width, int height, RenderTarget view, string path)
     {
         var full = Path.GetFullPath(path);
         if (!CheckTarget(full, out var error))
@@ -68,7 +75,8 @@ public static class ScreenshotWriter
         try
         {
             Raylib.BeginTextureMode(rt);
-            renderer.Draw(world, new RenderTarget(0, 0, width * scale, height * scale), width * scale, height * scale);
+            var scaled = new RenderTarget(view.X * scale, view.Y * scale, view.Width * scale, view.Height * scale);
+            renderer.Draw(world, scaled, width * scale, height * scale);
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(rt.Texture);
@@ -95,5 +103,41 @@ public static class ScreenshotWriter
         {
             Raylib.UnloadRenderTexture(rt);
         }
+    }
+
+    /// <summary>
+    /// Writes the framebuffer as it stands, before it is shown: the picture the player gets, with the
+    /// window's own antialiasing (or none), to compare the choices. Call after the frame is drawn.
+    /// </summary>
+    public static bool SaveWindow(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The window picture could not be saved to '{full}': {ex.Message}");
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Error($"The window picture could not be written to '{full}'.");
+            return false;
+        }
+
+        Log.Info($"Window picture saved to {full}.");
+        return true;
     }
 }

@@ -14,10 +14,20 @@ public sealed class PointerFeeder
 
     /// <param name="view">Where the game view sits in the window, in screen points.</param>
     /// <param name="pixelsPerPoint">Framebuffer pixels per screen point (above 1 on high-DPI screens).</param>
-    public void Feed(World world, ViewLayout view, Vector2 pixelsPerPoint)
+    /// <param name="keysHoldPointer">True when the keys moved the finger this frame: the mouse then stays out of it.</param>
+    public void Feed(World world, ViewLayout view, Vector2 pixelsPerPoint, bool keysHoldPointer = false)
     {
         var input = world.Input;
         input.ScreenSize = view.Size * pixelsPerPoint;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.FeedBack();
+        }
+
+        if (keysHoldPointer)
+        {
+            return;
+        }
 
         bool down;
         Vector2 point;
@@ -45,11 +55,6 @@ public sealed class PointerFeeder
         if (wheel != 0f && view.Contains(Raylib.GetMousePosition()))
         {
             input.FeedScroll(wheel);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.FeedBack();
         }
     }
 

@@ -73,16 +73,13 @@ public sealed class ScriptedTaps
             return;
         }
 
-        var controller = world.FindObjectOfType<PeopleLevelController>();
-        var camera = Camera.GetMain(world);
-        if (controller is null || camera is null || step.Way >= controller.RuntimeWays.Count)
+        if (!PressPoints.TryGetWay(world, step.Way, out var point))
         {
             Log.Warning($"[Taps] No way {step.Way} to press at {world.Clock.Time:0.00} s; the step is skipped.");
             return;
         }
 
-        var screen = camera.WorldToScreenPoint(controller.RuntimeWays[step.Way].Transform.Position);
-        Press(world, new Vector2(screen.X, screen.Y));
+        Press(world, point);
     }
 
     private void Press(World world, Vector2 at)

@@ -6,7 +6,8 @@ namespace Tolvane.Desktop;
 
 /// <summary>
 /// Draws one frame of a world into a rectangle of the current framebuffer: the ground colour over the
-/// whole target (so bars beside the view match the world), then each pass clipped to the view.
+/// whole target, the 3D scene over the whole window at the view's scale (so beside the view the ground
+/// and scenery go on), then each other pass clipped to the view.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -40,8 +41,28 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
+        var fillWindow = world.Services.TryGet<RenderSettings>()?.SceneFillsWindow ?? true;
         foreach (var pass in passes)
         {
+            if (pass is IFillsWindow filler && fillWindow)
+            {
+                // Past the view's edges too, so a window of another shape shows more ground, not flat bars.
+                filler.Window = new RenderTarget(0, 0, framebufferWidth, framebufferHeight);
+                Rlgl.DisableScissorTest();
+                Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+                pass.Draw(world, view);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
+                continue;
+            }
+
+            if (pass is IFillsWindow plain)
+            {
+                plain.Window = view;
+            }
+
             pass.Draw(world, view);
             Rlgl.DrawRenderBatchActive();
         }

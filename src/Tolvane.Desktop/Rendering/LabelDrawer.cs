@@ -94,6 +94,13 @@ public sealed class LabelDrawer : IDisposable
             _ => (-box.Y * 0.5f) + blockHeight,
         };
 
+        var slot = font.IsSdf ? UiShader.Text : UiShader.Plain;
+        if (font.IsSdf && label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+        {
+            var outline = FrameRenderer.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
+            slot = shader.TextSlot(font.OutlineEdge(label.OutlineWidth * font.BaseSize, font.BaseSize), outline);
+        }
+
         var world = label.Transform.LocalToWorldMatrix;
         var scale = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, 1f);
         for (var i = 0; i < state.Layout.Count; i++)
@@ -110,7 +117,7 @@ public sealed class LabelDrawer : IDisposable
             var m = scale * Matrix4x4.CreateTranslation(left, top - (i * lineHeight), 0f) * world;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
-            font.Draw(state.Text.Span.Slice(line.Start, line.Length), Vector2.Zero, font.BaseSize, color, font.IsSdf ? UiShader.Text : UiShader.Plain);
+            font.Draw(state.Text.Span.Slice(line.Start, line.Length), Vector2.Zero, font.BaseSize, color, slot);
             Rlgl.PopMatrix();
         }
     }

@@ -10,7 +10,7 @@ namespace Tolvane.Desktop;
 /// The engine's left-handed camera matrices are used as they are (only the depth range is mapped to
 /// GL's), so what is drawn agrees with the engine's own projections and picking.
 /// </summary>
-public sealed class ScenePass : IRenderPass
+public sealed class ScenePass : IRenderPass, IFillsWindow
 {
     /// <summary>Maps the engine's clip depth 0..w onto GL's −w..w.</summary>
     private static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
@@ -44,6 +44,9 @@ public sealed class ScenePass : IRenderPass
     /// <summary>Draw calls of the last frame's meshes (for the benchmark).</summary>
     public int MeshDrawCalls => batcher.DrawCalls;
 
+    /// <inheritdoc />
+    public RenderTarget Window { get; set; }
+
     public void Draw(World world, in RenderTarget target)
     {
         resources.BeginFrame();
@@ -61,9 +64,10 @@ public sealed class ScenePass : IRenderPass
         cameras.Sort(byDepth);
         var registry = world.Services.Get<RenderRegistry>();
         var lighting = Lighting.From(registry, world.Services.Get<RenderSettings>());
+        var fill = WindowFill(target, Window);
         foreach (var camera in cameras)
         {
-            DrawCamera(camera, registry, lighting);
+            DrawCamera(camera, registry, lighting, fill);
         }
     }
 
@@ -75,10 +79,28 @@ public sealed class ScenePass : IRenderPass
         shader.Dispose();
     }
 
-    private void DrawCamera(Camera camera, RenderRegistry registry, in Lighting lighting)
+    /// <summary>
+    /// The clip-space step from the view to the whole window: the view's picture keeps its size and place,
+    /// and what lies beyond its edges fills the rest of the window. Identity when no window is set.
+    /// </summary>
+    public static Matrix4x4 WindowFill(in RenderTarget view, in RenderTarget window)
+    {
+        if (window.Width <= 0 || window.Height <= 0 || view.Width <= 0 || view.Height <= 0)
+        {
+            return Matrix4x4.Identity;
+        }
+
+        var sx = (float)view.Width / window.Width;
+        var sy = (float)view.Height / window.Height;
+        var tx = ((2f * (view.X - window.X)) + view.Width) / window.Width - 1f;
+        var ty = ((2f * (view.Y - window.Y)) + view.Height) / window.Height - 1f;
+        return new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, tx, ty, 0, 1);
+    }
+
+    private void DrawCamera(Camera camera, RenderRegistry registry, in Lighting lighting, in Matrix4x4 fill)
     {
         var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix * GlDepth;
+        var projection = camera.ProjectionMatrix * fill * GlDepth;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -87,7 +109,7 @@ public sealed class ScenePass : IRenderPass
 
         var forward = camera.Transform.Forward;
         shader.SetLighting(lighting, forward);
-        camera.CalculateFrustumPlanes(frustum);
+        Frustum.FromMatrix(view * camera.ProjectionMatrix * fill, frustum);
 
         batcher.Clear();
         shadows.Clear();

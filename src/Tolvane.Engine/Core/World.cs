@@ -12,6 +12,14 @@ public sealed class World
     private readonly List<EngineObject> destroyBatch = new();
     private readonly List<IInputHandler> inputHandlers = new();
 
+    // Look-ups by name or type, kept until the scene next changes (an object made, destroyed, moved,
+    // renamed, switched on or off, a component added or enabled). Frames that change nothing search nothing.
+    private readonly Dictionary<string, SceneObject?> findCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> findInactiveCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Type Type, bool IncludeInactive), object?> typeCache = new();
+    private long sceneVersion;
+    private long cacheVersion = -1;
+
     public World(int seed = 12345)
     {
         Lifecycle = new Lifecycle();
@@ -43,6 +51,16 @@ public sealed class World
     public bool IsDrawing { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Walks of the scene made by <see cref="Find"/>, <see cref="FindIncludingInactive"/>,
+    /// <see cref="FindObjectOfType{T}"/> and <see cref="FindObjectsOfType{T}"/> (answers from the cache not
+    /// counted), so a test or a harness can tell a frame that searches from one that does not.
+    /// </summary>
+    public long SceneSearches { get; private set; }
+
+    /// <summary>Moves on whenever the scene's structure changes; cached look-ups are dropped when it does.</summary>
+    public long SceneVersion => sceneVersion;
 
     public void MakeCurrent() => Current = this;
 
@@ -146,6 +164,21 @@ public sealed class World
     /// <summary>Finds an active object by name, or by a slash-separated path from a root ("UI/Panel").</summary>
     public SceneObject? Find(string nameOrPath)
     {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        SyncCaches();
+        if (findCache.TryGetValue(nameOrPath, out var cached))
+        {
+            return cached;
+        }
+
+        var found = FindUncached(nameOrPath);
+        findCache[nameOrPath] = found;
+        return found;
+    }
+
+    private SceneObject? FindUncached(string nameOrPath)
+    {
+        SceneSearches++;
         var slash = nameOrPath.IndexOf('/');
         if (slash > 0)
         {
@@ -180,21 +213,64 @@ public sealed class World
     /// <summary>Finds an object by name anywhere, inactive ones included.</summary>
     public SceneObject? FindIncludingInactive(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        SyncCaches();
+        if (findInactiveCache.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+
+        SceneSearches++;
+        SceneObject? result = null;
         foreach (var root in roots)
         {
             var found = FindDeep(root, name, includeInactive: true);
             if (found is not null)
             {
-                return found;
+                result = found;
+                break;
             }
         }
 
-        return null;
+        findInactiveCache[name] = result;
+        return result;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
+        SyncCaches();
+        var key = (typeof(T), includeInactive);
+        if (typeCache.TryGetValue(key, out var cached))
+        {
+            return (T?)cached;
+        }
+
+        var found = FindObjectOfTypeUncached<T>(includeInactive);
+        typeCache[key] = found;
+        return found;
+    }
+
+    /// <summary>Tells the world its scene changed: objects, names, parents, order, active or enabled flags.</summary>
+    internal void SceneChanged() => sceneVersion++;
+
+    private void SyncCaches()
+    {
+        if (cacheVersion == sceneVersion)
+        {
+            return;
+        }
+
+        findCache.Clear();
+        findInactiveCache.Clear();
+        typeCache.Clear();
+        cacheVersion = sceneVersion;
+    }
+
+    private T? FindObjectOfTypeUncached<T>(bool includeInactive)
+        where T : class
+    {
+        SceneSearches++;
         foreach (var root in roots)
         {
             if (root.destroyed)
@@ -216,6 +292,7 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
+        SceneSearches++;
         foreach (var root in roots)
         {
             if (!root.destroyed)
@@ -233,14 +310,23 @@ public sealed class World
         }
     }
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        sceneVersion++;
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        sceneVersion++;
+    }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 
     internal void MoveRoot(SceneObject obj, int index)
     {
+        sceneVersion++;
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
@@ -290,6 +376,7 @@ public sealed class World
 
     private void DestroyNow(EngineObject obj)
     {
+        sceneVersion++;
         switch (obj)
         {
             case SceneObject so:
@@ -352,5 +439,6 @@ public sealed class World
 
         c.destroyPending = false;
         c.destroyed = true;
+        sceneVersion++;
     }
 }

@@ -20,4 +20,13 @@ public sealed class RenderSettings
     /// a scene seen from above sets that to this colour, so it needs no ground plane of its own.
     /// </summary>
     public Color GroundColor { get; set; } = new(0.55f, 0.72f, 0.45f);
+
+    /// <summary>
+    /// How many opaque screens (home, loading) cover the whole view now. While one does, a window wider or
+    /// taller than the view shows bare ground beside it rather than the 3D scene behind the screen.
+    /// </summary>
+    public int ScreenCovers { get; set; }
+
+    /// <summary>True when the 3D scene may be drawn past the view's edges to fill the window.</summary>
+    public bool SceneFillsWindow => ScreenCovers <= 0;
 }

@@ -91,6 +91,12 @@ public sealed class TextMesh3D : Renderer, IColorTarget, IAlphaTarget
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Colour of the outline drawn round each glyph (alpha 0 or width 0: none).</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Outline width as a share of the line height (0.1 is a clear rim on a bold font).</summary>
+    public float OutlineWidth { get; set; }
+
     public float Alpha
     {
         get => Color.A;

@@ -60,6 +60,7 @@ public abstract class Component : EngineObject
             }
 
             enabled = value;
+            sceneObject?.World.SceneChanged();
             if (sceneObject is null || !sceneObject.ActiveInHierarchy)
             {
                 return;

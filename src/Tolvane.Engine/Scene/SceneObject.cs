@@ -9,6 +9,7 @@ public sealed class SceneObject : EngineObject
     public const int LayerCount = 32;
 
     private readonly List<Component> components = new();
+    private string name = string.Empty;
     private bool activeSelf = true;
     private int layer;
 
@@ -35,6 +36,20 @@ public sealed class SceneObject : EngineObject
     }
 
     public World World { get; }
+
+    public override string Name
+    {
+        get => name;
+        set
+        {
+            var next = value ?? string.Empty;
+            if (!string.Equals(name, next, StringComparison.Ordinal))
+            {
+                name = next;
+                World.SceneChanged(); // Look-ups by name must see the new one.
+            }
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -69,6 +84,7 @@ public sealed class SceneObject : EngineObject
         World.ThrowIfDrawing();
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.SceneChanged();
         OnHierarchyActiveChanged(wasActive);
     }
 
@@ -95,6 +111,7 @@ public sealed class SceneObject : EngineObject
         World.ThrowIfDrawing();
         component.Attach(this);
         components.Add(component);
+        World.SceneChanged();
         if (ActiveInHierarchy)
         {
             World.Lifecycle.Activate(component);
@@ -202,9 +219,17 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        World.SceneChanged();
+    }
 
-    internal void MarkDestroyed() => destroyed = true;
+    internal void MarkDestroyed()
+    {
+        destroyed = true;
+        World.SceneChanged();
+    }
 
     /// <summary>Runs OnEnable/OnDisable through the subtree when its effective active state flipped.</summary>
     internal void OnHierarchyActiveChanged(bool wasActive)

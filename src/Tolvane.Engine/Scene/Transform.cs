@@ -140,6 +140,7 @@ public sealed class Transform
             return;
         }
 
+        SceneObject.World.SceneChanged();
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -182,6 +183,7 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
+        world.SceneChanged();
 
         if (Parent is null)
         {
@@ -315,10 +317,15 @@ public sealed class Transform
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        children.Remove(child);
+        SceneObject.World.SceneChanged();
+    }
 
     internal void SetParentInternal(Transform? parent)
     {
+        SceneObject.World.SceneChanged();
         Parent = parent;
         parent?.children.Add(this);
         MarkDirty();

@@ -33,6 +33,7 @@ public sealed class PreferenceStore
     private readonly SavedFile _file;
     private bool _loaded;
     private bool _dirty;
+    private int _batchDepth;
 
     /// <summary>A store kept in the given file (created by the first save).</summary>
     public PreferenceStore(string filePath)
@@ -185,7 +186,7 @@ public sealed class PreferenceStore
         lock (_gate)
         {
             EnsureLoaded();
-            if (!_dirty)
+            if (!_dirty || _batchDepth > 0)
             {
                 return true;
             }
@@ -211,6 +212,33 @@ public sealed class PreferenceStore
             _dirty = false;
             return true;
         }
+    }
+
+    /// <summary>
+    /// Holds back every <see cref="Save"/> until the returned scope ends, which saves once: a change made of
+    /// several writes (a claim and its rewards) reaches the file whole or not at all. Scopes nest.
+    /// </summary>
+    public PreferenceSaveBatch BeginBatch()
+    {
+        lock (_gate)
+        {
+            _batchDepth++;
+        }
+
+        return new PreferenceSaveBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth > 0)
+            {
+                _batchDepth--;
+            }
+        }
+
+        Save();
     }
 
     private static Dictionary<string, TValue> Sorted<TValue>(Dictionary<string, TValue> source)

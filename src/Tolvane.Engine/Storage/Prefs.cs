@@ -82,6 +82,9 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Holds back the shared store's saves until the scope ends, then saves once (see <see cref="PreferenceStore.BeginBatch"/>).</summary>
+    public static PreferenceSaveBatch BeginBatch() => Store.BeginBatch();
+
     /// <summary>Flushes the shared store to its file; false (with a warning) when the write failed.</summary>
     public static bool Save() => Store.Save();
 }

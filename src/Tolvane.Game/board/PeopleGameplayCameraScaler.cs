@@ -33,6 +33,15 @@ public sealed class PeopleGameplayCameraScaler : Component, ILateUpdatable
     public Transform? topReference;
     public float topAnchorBias;
 
+    /// <summary>
+    /// The level's board, when known: the view is then fitted on it (lanes, slots, road) between the HUD and
+    /// the booster bar instead of growing from the fixed base size; the slots still widen it live.
+    /// </summary>
+    public BoardExtent? board;
+
+    /// <summary>Half the width of a slot's pad: with <see cref="board"/> the view keeps the outer pads whole.</summary>
+    public float slotPadHalfWidth = 1.85f;
+
     private float sizeVelocity;
 
     /// <summary>The size the framing heads for, from the last refresh.</summary>
@@ -66,6 +75,12 @@ public sealed class PeopleGameplayCameraScaler : Component, ILateUpdatable
         cameraRig.FarClip = RigFarClip;
 
         var aspect = outputCamera is not null && outputCamera.Aspect > MinimumAspect ? outputCamera.Aspect : fallbackAspect;
+        if (board is { } extent)
+        {
+            FrameBoard(extent, aspect, snap);
+            return;
+        }
+
         var halfWidth = MathF.Max(baselineSlotHalfWidth, GetSlotHalfWidth());
         TargetOrthographicSize = MathF.Min(MathF.Max(baseOrthographicSize, (slotHorizontalPadding + halfWidth) / aspect), maxOrthographicSize);
 
@@ -89,6 +104,29 @@ public sealed class PeopleGameplayCameraScaler : Component, ILateUpdatable
         var t = b == maxOrthographicSize ? 0f : Mathx.Clamp01((size - b) / (maxOrthographicSize - b));
         var offset = (a - (((2f * topAnchorBias) + 1f) * size)) * (1f + ((maxZoomTopAnchorWeight - 1f) * t));
         cameraRig.Transform.SetPositionAndRotation(fixedPosition + (up * offset), rotation);
+    }
+
+    private void FrameBoard(BoardExtent extent, float aspect, bool snap)
+    {
+        var rotation = Rotation.Euler(fixedEulerAngles);
+        var slotHalfWidth = GetSlotHalfWidth();
+        if (slotHalfWidth > 0f)
+        {
+            extent = extent with { HalfWidth = MathF.Max(extent.HalfWidth, slotHalfWidth + slotPadHalfWidth) };
+        }
+
+        TargetOrthographicSize = BoardFraming.FitSize(extent, aspect, rotation);
+        var size = snap
+            ? TargetOrthographicSize
+            : SmoothDamp(cameraRig!.OrthographicSize, TargetOrthographicSize, ref sizeVelocity, smoothTime, World.Clock.DeltaTime);
+        if (snap)
+        {
+            sizeVelocity = 0f;
+        }
+
+        cameraRig!.OrthographicSize = size;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        cameraRig.Transform.SetPositionAndRotation(fixedPosition + (up * BoardFraming.UpOffsetFor(extent, size, rotation, fixedPosition)), rotation);
     }
 
     void ILateUpdatable.LateUpdate() => RefreshNow(snap: false);

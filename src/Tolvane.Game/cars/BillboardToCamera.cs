@@ -37,7 +37,9 @@ public sealed class BillboardToCamera : Component, ILateUpdatable
         Quaternion facing;
         if (mode == BillboardMode.FullBillboard)
         {
-            facing = look;
+            // Under an orthographic camera every ray runs along its forward: square to the view plane, so a
+            // badge off the centre of the screen is not turned askew.
+            facing = camera.Orthographic ? camera.Transform.Rotation : look;
         }
         else
         {

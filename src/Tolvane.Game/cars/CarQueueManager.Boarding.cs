@@ -268,7 +268,7 @@ public sealed partial class CarQueueManager
     {
         if (musicManager.IsMissing())
         {
-            musicManager = World.FindObjectOfType<MusicManager>();
+            musicManager = ReferenceEquals(World, World.Current) ? MusicManager.InCurrentWorld() : World.FindObjectOfType<MusicManager>();
         }
 
         musicManager?.PlayAudio(TypeMusic.Move);

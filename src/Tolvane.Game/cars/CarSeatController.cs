@@ -393,6 +393,9 @@ public sealed class CarSeatController : Component
             label.Alignment = TextAlignment.Center;
             label.FontSize = autoTextFontSize;
             label.Color = Color.White;
+            label.OutlineColor = PeopleWaitingSlotController.CountLabelOutline;
+            label.OutlineWidth = PeopleWaitingSlotController.CountLabelOutlineWidth;
+            label.Bold = true;
             label.WordWrap = false;
             label.Text = "0/0";
             label.BoxSize = new Vector2(4f, 1.2f);

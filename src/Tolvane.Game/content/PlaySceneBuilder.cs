@@ -11,6 +11,12 @@ namespace Tolvane.Game;
 /// </summary>
 public sealed class PlaySceneBuilder
 {
+    /// <summary>Font size of the "0/12" over each slot (the slot's own default of 4 is about 11 px on a phone-sized window).</summary>
+    public const float SlotCountFontSize = 7.5f;
+
+    /// <summary>Where that count stands: just clear of the back of the slot's pad.</summary>
+    public static readonly System.Numerics.Vector3 SlotCountPosition = new(0f, 0.5f, 2.75f);
+
     /// <summary>What every person is made from.</summary>
     public Template PersonTemplate { get; init; } = PlaceholderTemplates.Person();
 
@@ -35,6 +41,7 @@ public sealed class PlaySceneBuilder
         var ways = BuildWays(world);
         var slotRoot = world.CreateObject(PeopleLevelController.SlotRootName);
         var slots = BuildSlots(world, slotRoot.Transform);
+        slotRoot.AddComponent<HorizontalChildrenGroup>().spacing = PlaySceneLayout.SlotSpacing;
         var (camera, framer) = BuildCamera(world, slotRoot.Transform);
         var light = BuildLight(world);
 
@@ -51,7 +58,9 @@ public sealed class PlaySceneBuilder
         controller.wayLayoutManager = BuildWayLayoutManager(levelObject, ways);
         controller.waitingSlots = slots.ToArray();
 
-        return new PlayScene(world, controller, camera, framer, ways, slots, queue, road, light);
+        var scene = new PlayScene(world, controller, camera, framer, ways, slots, queue, road, light);
+        controller.LevelLoaded += _ => PlaySceneFraming.Apply(scene);
+        return scene;
     }
 
     private static List<PeopleWayController> BuildWays(World world)
@@ -99,7 +108,12 @@ public sealed class PlaySceneBuilder
         {
             var slotObject = world.CreateObject(NameOf(PlaySceneLayout.SlotNameFormat, i + 1), slotRoot);
             slotObject.Transform.Position = PlaySceneLayout.SlotPosition(i);
-            slots.Add(slotObject.AddComponent<PeopleWaitingSlotController>());
+            var slot = slotObject.AddComponent<PeopleWaitingSlotController>();
+
+            // The count over the pad reads at a glance on a phone-sized window (digits about 17 px high at 540 × 960).
+            slot.occupancyTextFontSize = SlotCountFontSize;
+            slot.occupancyTextLocalPosition = SlotCountPosition;
+            slots.Add(slot);
         }
 
         return slots;

@@ -43,6 +43,20 @@ public static class PlaySceneLooks
         (-3.0f, 12.9f, 0.9f, 160f),
         (2.6f, 12.8f, 1.0f, 90f),
         (7.3f, 12.2f, 1.0f, 220f),
+
+        // Beyond the view's sides: a window wider than the view shows more park, not bare ground.
+        (-11.8f, -9.0f, 1.2f, 15f),
+        (-13.6f, -2.5f, 1.0f, 95f),
+        (-12.6f, -13.0f, 1.15f, 175f),
+        (-14.5f, 9.5f, 1.05f, 255f),
+        (-17.5f, -6.0f, 1.1f, 35f),
+        (-16.0f, -11.5f, 0.95f, 135f),
+        (11.9f, -8.2f, 1.1f, 205f),
+        (13.4f, -1.8f, 1.2f, 285f),
+        (12.8f, -12.6f, 1.0f, 65f),
+        (14.2f, 10.2f, 1.15f, 145f),
+        (17.6f, -4.6f, 1.0f, 325f),
+        (17.6f, -12.4f, 1.1f, 20f),
     ];
 
     /// <summary>Adds the looks to <paramref name="scene"/>; call once, after building it.</summary>
@@ -70,11 +84,12 @@ public static class PlaySceneLooks
         ArgumentNullException.ThrowIfNull(scene);
         var ways = scene.Controller.RuntimeWays.Count > 0 ? scene.Controller.RuntimeWays : scene.SceneWays;
         var width = LaneLook.WidthFor(scene.Controller.GameplayLayout?.waySpacing ?? PlaySceneLayout.WaySpacing);
+        var length = PlaySceneFraming.LaneLength(scene);
         foreach (var way in ways)
         {
             if (!way.IsMissing())
             {
-                LaneLook.Attach(way.Transform, width);
+                LaneLook.Attach(way.Transform, width, length);
             }
         }
 
@@ -86,14 +101,14 @@ public static class PlaySceneLooks
             }
         }
 
-        ClearTreesOffLanes(scene.World, ways, width);
+        ClearTreesOffLanes(scene.World, ways, width, length);
     }
 
     /// <summary>
     /// Shows only the trees that stand clear of every lane: a wide board reaches the corners where the
     /// trees stand, and a tree on a lane would hide its people.
     /// </summary>
-    private static void ClearTreesOffLanes(World world, IReadOnlyList<PeopleWayController> ways, float laneWidth)
+    private static void ClearTreesOffLanes(World world, IReadOnlyList<PeopleWayController> ways, float laneWidth, float laneLength)
     {
         var scenery = world.Find(SceneryName);
         if (scenery is null)
@@ -115,7 +130,7 @@ public static class PlaySceneLooks
                 }
 
                 var p = way.Transform.InverseTransformPoint(tree.Position);
-                if (MathF.Abs(p.X) < (laneWidth / 2f) + reach && p.Z < LaneLook.FrontZ + reach && p.Z > LaneLook.FrontZ - LaneLook.Length - reach)
+                if (MathF.Abs(p.X) < (laneWidth / 2f) + reach && p.Z < LaneLook.FrontZ + reach && p.Z > LaneLook.FrontZ - laneLength - reach)
                 {
                     clear = false;
                     break;

@@ -220,6 +220,33 @@ public static class DataManager
         events.OnUpdateInventory(type, balance);
     }
 
+    /// <summary>
+    /// A purchase of boosters for coins, booked in one flush: the coins go down by <paramref name="price"/>
+    /// (at least 0) and the stock up by <paramref name="amount"/> (at least 1) together, so a game closed at
+    /// any moment keeps either neither or both. False, with nothing written, when the coins are short.
+    /// The coin events follow the flush.
+    /// </summary>
+    public static bool TryBuyBooster(GameplayBoosterType boosterType, int amount, int price)
+    {
+        price = Math.Max(0, price);
+        amount = Math.Max(1, amount);
+        var coins = GetCoin();
+        if (coins < price)
+        {
+            return false;
+        }
+
+        var key = GetBoosterCountKey(boosterType);
+        var left = coins - price;
+        Prefs.SetInt(KEY_COIN, left);
+        Prefs.SetInt(key, ClampedSum(Math.Max(0, Prefs.GetInt(key, 0)), amount));
+        Prefs.Save();
+        var events = EventManager.Instance;
+        events.OnUpdateCoin();
+        events.OnUpdateInventory(InventoryType.Gold, left);
+        return true;
+    }
+
     /// <summary>Deletes every key of the preference store (all features' keys) and flushes; JSON files stay.</summary>
     public static void ClearAllData()
     {

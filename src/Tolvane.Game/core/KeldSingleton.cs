@@ -68,6 +68,9 @@ public abstract class KeldSingleton<T> : Component
         }
     }
 
+    /// <summary>The remembered instance when it is alive in the current world, without searching the scene.</summary>
+    protected static T? LiveInstance => IsLive(_instance) ? _instance : null;
+
     // An instance left over from another world (a finished test, a torn-down tool run) does not count.
     private static bool IsLive(T? instance) =>
         instance is not null && !instance.IsDestroyed && !instance.IsDestroyPending && ReferenceEquals(instance.World, World.Current);

@@ -6,10 +6,12 @@ namespace Tolvane.Game;
 /// <summary>
 /// The splash: the screen fades up from black, the logo fades in and holds, the line of text is wiped into
 /// view, logo and text fade out together, the screen fades to black and the game scene loads. Every piece is
-/// optional; without any of them the splash only waits <see cref="displayDuration"/> and loads on.
-/// Fades run on real time, one step a frame, each ending exactly on its end value.
+/// optional; without any of them the splash only waits <see cref="displayDuration"/> and loads on. Without
+/// a text cover the text fades in with the logo. A press (or <see cref="Skip"/>, which the window calls on a
+/// key) skips straight to the next scene. Fades run on real time, one step a frame, each ending exactly on
+/// its end value.
 /// </summary>
-public sealed class LoadSplashScene : Component
+public sealed class LoadSplashScene : Component, IUpdatable
 {
     /// <summary>Seconds of the black fades at the start and at the end.</summary>
     public const float ScreenFadeSeconds = 0.5f;
@@ -84,6 +86,23 @@ public sealed class LoadSplashScene : Component
         SetImageAlpha(image, endAlpha);
     }
 
+    /// <summary>Fades the logo and the text in together over <see cref="fadeInDuration"/> (a splash without a text cover).</summary>
+    public IEnumerator FadeInLogoAndText()
+    {
+        var elapsed = 0f;
+        while (elapsed < fadeInDuration)
+        {
+            yield return null;
+            elapsed += World.Clock.UnscaledDeltaTime;
+            var alpha = MathF.Min(1f, elapsed / fadeInDuration);
+            SetImageAlpha(logoImage, alpha);
+            SetTextAlpha(splashText, alpha);
+        }
+
+        SetImageAlpha(logoImage, 1f);
+        SetTextAlpha(splashText, 1f);
+    }
+
     /// <summary>Fades the logo and the text out together over <see cref="fadeOutDuration"/>.</summary>
     public IEnumerator FadeOutLogoAndText()
     {
@@ -122,6 +141,26 @@ public sealed class LoadSplashScene : Component
         textCoverImage.FillAmount = 0f;
     }
 
+    /// <summary>Ends the splash at once and loads the next scene (once).</summary>
+    public void Skip()
+    {
+        if (HasLoadedNextScene)
+        {
+            return;
+        }
+
+        StopAllRoutines();
+        LoadNextScene();
+    }
+
+    public void Update()
+    {
+        if (World.Input.Began || World.Input.BackPressed)
+        {
+            Skip();
+        }
+    }
+
     public void LoadNextScene()
     {
         HasLoadedNextScene = true;
@@ -142,6 +181,12 @@ public sealed class LoadSplashScene : Component
     private IEnumerator SplashSequence()
     {
         SetImageAlpha(logoImage, 0f);
+        var textWithLogo = textCoverImage is null && splashText is not null;
+        if (textWithLogo)
+        {
+            SetTextAlpha(splashText, 0f);
+        }
+
         if (screenFadeImage is not null)
         {
             yield return FadeImage(screenFadeImage, 1f, 0f, ScreenFadeSeconds);
@@ -149,7 +194,7 @@ public sealed class LoadSplashScene : Component
 
         if (logoImage is not null)
         {
-            yield return FadeImage(logoImage, 0f, 1f, fadeInDuration);
+            yield return textWithLogo ? FadeInLogoAndText() : FadeImage(logoImage, 0f, 1f, fadeInDuration);
         }
 
         yield return new WaitForSecondsRealtime(displayDuration);

@@ -52,6 +52,17 @@ public static class ConfigAssets
     public static SO_LobbyLinks? LoadLobbyLinks() => LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
 
     /// <summary>
+    /// Reads the three files on a worker (each once per run, as ever), so the frame that opens the game scene
+    /// finds them parsed; a caller that comes first waits for the same read instead of starting another.
+    /// </summary>
+    public static Task PrewarmInBackground() => Task.Run(static () =>
+    {
+        _ = LoadGridConfig();
+        _ = LoadMotionSettings();
+        _ = LoadGameConfigs();
+    });
+
+    /// <summary>
     /// Makes the engine registry hand out the checked configuration assets, so every caller that loads
     /// "PeopleGridConfig" (and the others) by name gets the validated records, read once.
     /// </summary>

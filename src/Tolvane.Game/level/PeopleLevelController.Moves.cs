@@ -15,10 +15,14 @@ public sealed partial class PeopleLevelController
 
     private readonly List<PeopleWaitingSlotController> resolvedWaitingSlots = new();
     private readonly List<PeopleWaitingSlotController> sceneSlotScratch = new();
+    private readonly List<PeopleWaitingSlotController> sceneSlots = new();
+    private long sceneSlotsVersion = -1;
+    private SceneObject? slotRoot;
 
     /// <summary>
     /// The active waiting slots, left to right by world x: the registered ones and those under "Slot".
-    /// Rebuilt on every call; the registry follows it when it differs.
+    /// Rebuilt on every call (the scene's slots are read again only after the scene changed); the registry
+    /// follows it when it differs.
     /// </summary>
     public IReadOnlyList<PeopleWaitingSlotController> GetWaitingSlotSnapshot()
     {
@@ -28,17 +32,22 @@ public sealed partial class PeopleLevelController
             AddToSnapshot(slot);
         }
 
-        var slotRoot = World.Find(SlotRootName);
-        if (slotRoot is not null)
+        // The slots under "Slot" change only with the scene: walk that subtree again only when it did.
+        if (sceneSlotsVersion != World.SceneVersion)
         {
-            sceneSlotScratch.Clear();
-            slotRoot.GetComponentsInChildren(sceneSlotScratch, includeInactive: false);
-            foreach (var slot in sceneSlotScratch)
+            sceneSlots.Clear();
+            if (slotRoot is null || slotRoot.IsMissing() || slotRoot.IsDestroyPending || slotRoot.Name != SlotRootName || !slotRoot.ActiveInHierarchy)
             {
-                AddToSnapshot(slot);
+                slotRoot = World.Find(SlotRootName);
             }
 
-            sceneSlotScratch.Clear();
+            slotRoot?.GetComponentsInChildren(sceneSlots, includeInactive: false);
+            sceneSlotsVersion = World.SceneVersion;
+        }
+
+        foreach (var slot in sceneSlots)
+        {
+            AddToSnapshot(slot);
         }
 
         resolvedWaitingSlots.Sort(ByWorldX);

@@ -300,7 +300,7 @@ public sealed partial class PeopleLevelController
                 }
             }
 
-            var screen = camera.WorldToScreenPoint(center);
+            var screen = camera.WorldToScreenPoint(BatteryBadgeAnchor(way, center));
             if (screen.Z < 0f)
             {
                 HideBatteryBadge(state.Id, animate: false, onHidden: null);
@@ -423,6 +423,17 @@ public sealed partial class PeopleLevelController
         }
 
         EndLevel(false);
+    }
+
+    /// <summary>
+    /// Where a battery row's badge stands: beside the row on its lane's rim (the inner rim for the rightmost
+    /// lane), so the badge never covers the row's own people.
+    /// </summary>
+    private Vector3 BatteryBadgeAnchor(PeopleWayController way, Vector3 rowCenter)
+    {
+        var spacing = GameplayLayout?.waySpacing is > 0f and var s ? s : PlaySceneLayout.WaySpacing;
+        var last = runtimeWays.Count > 1 && ReferenceEquals(runtimeWays[^1], way);
+        return rowCenter + (Vector3.UnitX * (last ? -0.5f : 0.5f) * spacing);
     }
 
     private void ShowBatteryBadge(TimedWayRowState state, Vector2 screenPosition) =>

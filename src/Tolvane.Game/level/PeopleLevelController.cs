@@ -234,6 +234,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         isProcessingQueue = false;
         isOverlayInputLocked = false;
         isOverlayTimerPaused = false;
+        ForgetOverlayFreezes();
         lastBoardedSlot = null;
         levelRunId++;
 
@@ -338,6 +339,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         }
 
         gameplayState = GameplayState.Transitioning;
+        ForgetOverlayFreezes();
         SetOverlayInputLocked(true, false);
         hasStartedGameplay = false;
         resolvingSlots = false;

@@ -16,12 +16,18 @@ public sealed class PeopleLinkedRowsVisual : Component, ILateUpdatable
     public static readonly Color RopeColor = new(1f, 0.7f, 0.15f, 1f);
     public static readonly Color BadgeColor = new(1f, 0.8f, 0.2f, 1f);
 
-    // The rope hangs above the heads with a slight sag; the badge floats a little below its ends.
+    /// <summary>The pill behind the badge's gold text: the deep ink of the theme, apart from every people colour.</summary>
+    public static readonly Color BadgeBackingColor = new(0.16f, 0.15f, 0.3f, 1f);
+
+    // The rope hangs above the heads with a slight sag; the badge floats above its ends.
     private const float RopeLift = 1.4f;
     private const float RopeSag = 0.12f;
-    private const float BadgeLift = 1.1f;
+
+    /// <summary>High enough that the badge floats clear above the heads of the rows in front.</summary>
+    public const float BadgeLift = 2.1f;
     private const float RopeWidth = 0.08f;
     private const float BadgeScale = 0.8f;
+    private const float BadgeFontSize = 7f;
 
     /// <summary>The two rows' people as they were when the rope was made.</summary>
     public readonly List<PeopleGridUnit> first = new(PeopleGridConfigSO.PeoplePerRow);
@@ -72,6 +78,15 @@ public sealed class PeopleLinkedRowsVisual : Component, ILateUpdatable
         }
 
         badge!.SetLabel(BadgeText, BadgeColor);
+        if (badge.Label is { } text)
+        {
+            // Gold on a dark pill with a dark rim: a badge that floats over the heads, not thin text among them.
+            text.OutlineColor = PeopleWaitingSlotController.CountLabelOutline;
+            text.OutlineWidth = PeopleWaitingSlotController.CountLabelOutlineWidth;
+            text.FontSize = BadgeFontSize;
+            BadgeBacking.Attach(text.Transform, BadgeBackingColor);
+        }
+
         shown = true;
     }
 

@@ -47,12 +47,19 @@ public sealed class MusicManager : KeldSingleton<MusicManager>
     }
 
     /// <summary>
+    /// The working manager of the current world: the remembered one when it is awake and enabled (sounds are
+    /// asked for on every note and boarding, so this is no search of the scene), else whatever a search finds.
+    /// </summary>
+    public static MusicManager? InCurrentWorld() =>
+        LiveInstance is { IsActiveAndEnabled: true } live ? live : World.Current?.FindObjectOfType<MusicManager>();
+
+    /// <summary>
     /// Whether sounds may play now: the manager's setting when one is in the current world, else the saved
     /// one. For players outside the manager, such as the combo chimes.
     /// </summary>
     public static bool IsSoundOn()
     {
-        var manager = World.Current?.FindObjectOfType<MusicManager>();
+        var manager = InCurrentWorld();
         return manager is not null ? manager.SoundEnabled : Prefs.GetInt(SoundKey, 1) == 1;
     }
 

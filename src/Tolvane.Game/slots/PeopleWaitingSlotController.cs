@@ -31,6 +31,11 @@ public sealed partial class PeopleWaitingSlotController : Component
     // The label is a wide box of large white text; the layout never wraps "12/12".
     private static readonly Vector2 OccupancyTextBox = new(4.5f, 1.2f);
 
+    /// <summary>A dark rim, so the white count reads on the pale pad and on the ground alike.</summary>
+    public static readonly Color CountLabelOutline = new(0.13f, 0.12f, 0.25f, 1f);
+
+    public const float CountLabelOutlineWidth = 0.14f;
+
     // Combo display: a roof a little wider than the slot, at least wide enough for the praise picture,
     // standing above the slot towards the top of the screen.
     private const float ComboRoofShare = 1.05f;
@@ -510,6 +515,9 @@ public sealed partial class PeopleWaitingSlotController : Component
             text.Alignment = TextAlignment.Center;
             text.FontSize = occupancyTextFontSize;
             text.Color = Color.White;
+            text.OutlineColor = CountLabelOutline;
+            text.OutlineWidth = CountLabelOutlineWidth;
+            text.Bold = true;
             text.WordWrap = false;
             text.BoxSize = OccupancyTextBox;
             text.Text = "0/0";

@@ -31,6 +31,9 @@ public static class CloudTheme
     public static readonly Color Grey = Hex("#CFD4E3");
     public static readonly Color GreyD = Hex("#A2A9C0");
 
+    /// <summary>Secondary text on cream: soft, yet dark enough to read (about 6:1 against the cream).</summary>
+    public static readonly Color InkSoft = Hex("#565C78");
+
     public static readonly Color WorldGround = Hex("#3E4C8A");
     public static readonly Color WorldGround2 = Hex("#45549A");
     public static readonly Color WorldRoad = Hex("#E7E3F4");

@@ -42,6 +42,7 @@ public sealed class UIPanelGamePlay : UIPanelBase
     public Text? txtTimer;
     public RectTransform? rowBatteryOverlayRoot;
     public ResourceBarInventoryText? coinResourceBar;
+    public PeopleBoosterController? boosterController;
     public bool levelNumberOnly;
     public Image? timerPill;
     public Sprite? timerPillNormal;

@@ -52,9 +52,10 @@ public sealed class UIPanelHome : UIPanelBase
         TransitionManager.Instance?.TransitionPlaying();
     }
 
-    // The popups of later features keep their buttons unset (and unshown); a request without a panel
-    // manager, or for a popup the game does not have, is reported as such.
-    public void HandleSpinClicked() => RequestPopup("Spin", "UIPanelSpin", null);
+    // The spin and daily reward buttons open their popups through the panel manager; the other lobby popups
+    // arrive with later features and their buttons stay unset (and unshown) until then. A request without a
+    // panel manager is reported as such.
+    public void HandleSpinClicked() => OpenPopup<UIPanelSpin>("Spin");
 
     public void HandleSettingsClicked() => RequestPopup("Settings", "UIPanelSettings", ui => ui.FindMiniUIPanel<UIPanelSettings>()?.ShowFromHome());
 
@@ -83,7 +84,7 @@ public sealed class UIPanelHome : UIPanelBase
         }
     }
 
-    public void HandleDailyRewardClicked() => RequestPopup("DailyReward", "UIPanelDailyReward", null);
+    public void HandleDailyRewardClicked() => OpenPopup<UIPanelDailyReward>("DailyReward");
 
     public void HandleShopClicked() => RequestPopup("Shop", "UIPanelShop", ui => ui.FindMiniUIPanel<UIPanelShop>()?.Show());
 
@@ -223,6 +224,18 @@ public sealed class UIPanelHome : UIPanelBase
         }
 
         open(ui);
+    }
+
+    private void OpenPopup<T>(string popup)
+        where T : Component
+    {
+        if (World.FindObjectOfType<UiManager>(includeInactive: true) is not { } manager)
+        {
+            Bug.LogWarning("UiManager not found - cannot open " + popup + " popup");
+            return;
+        }
+
+        manager.ShowMiniPopup<T>();
     }
 
     private void Bind(Button? button, Action handler)

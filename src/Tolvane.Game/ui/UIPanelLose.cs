@@ -102,6 +102,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
         HideMessage();
         SetButtonsInteractable(true);
         base.Show();
+        ShowAdContinueIfReady();
     }
 
     /// <summary>The retry buttons and the close button: the same level again.</summary>
@@ -144,8 +145,9 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     }
 
     /// <summary>
-    /// The continue offered for an advertisement. There is no advertising in the game yet, so the continue
-    /// is granted at once, as it is whenever no advertising facade exists.
+    /// The continue offered for a rewarded advertisement: granted when the advertisement pays, the buttons
+    /// usable again when it fails or is closed early. Without an advertisement ready the button is not shown
+    /// and nothing is granted.
     /// </summary>
     public void ContinueWithAd()
     {
@@ -154,7 +156,24 @@ public sealed class UIPanelLose : UIPanelMiniPopup
             return;
         }
 
-        Continue();
+        var ads = AdsManager.Find();
+        if (ads is null || !ads.IsRewardedReady)
+        {
+            ShowAdContinueIfReady();
+            return;
+        }
+
+        SetButtonsInteractable(false);
+        ads.ShowRewarded(
+            Continue,
+            null,
+            _ =>
+            {
+                if (!hasSubmitted)
+                {
+                    SetButtonsInteractable(true);
+                }
+            });
     }
 
     public void Continue()
@@ -201,6 +220,14 @@ public sealed class UIPanelLose : UIPanelMiniPopup
 
         GameManager.Instance?.RestartCurrentLevel();
         return false;
+    }
+
+    private void ShowAdContinueIfReady()
+    {
+        if (!continueAdButton.IsMissing())
+        {
+            continueAdButton!.SceneObject.SetActive(RewardedAdButton.IsReady);
+        }
     }
 
     private void ShakeRefused(Button? button)

@@ -162,6 +162,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
             PlayCelebration();
         }
 
+        ShowDoubleIfReady();
         World.FindObjectOfType<MusicManager>()?.PlayAudio(TypeMusic.LevelComplete2);
     }
 
@@ -180,9 +181,10 @@ public sealed class UIPanelWin : UIPanelMiniPopup
     public void ClaimNormalReward() => ClaimWithMultiplier(1, continueButton);
 
     /// <summary>
-    /// The double reward. There is no advertising in the game yet, so the double is granted at once,
-    /// as it is whenever no advertising facade exists; a rewarded advertisement calls
-    /// <see cref="GrantDoubleReward"/> when it pays.
+    /// The double reward, for a rewarded advertisement: doubled when it pays, both buttons usable again when
+    /// it fails or is closed early (unless the reward was taken meanwhile). Without an advertisement ready the
+    /// double button is not shown and nothing is doubled.
+    /// The second share is saved when the advertisement pays (<see cref="GrantDoubleReward"/>).
     /// </summary>
     public void ClaimDoubleReward()
     {
@@ -191,7 +193,30 @@ public sealed class UIPanelWin : UIPanelMiniPopup
             return;
         }
 
-        GrantDoubleReward();
+        if (!requireAdForDouble)
+        {
+            GrantDoubleReward();
+            return;
+        }
+
+        var ads = AdsManager.Find();
+        if (ads is null || !ads.IsRewardedReady)
+        {
+            ShowDoubleIfReady();
+            return;
+        }
+
+        SetButtonsInteractable(false);
+        ads.ShowRewarded(
+            GrantDoubleReward,
+            null,
+            _ =>
+            {
+                if (!hasClaimedReward)
+                {
+                    SetButtonsInteractable(true);
+                }
+            });
     }
 
     /// <summary>
@@ -264,6 +289,14 @@ public sealed class UIPanelWin : UIPanelMiniPopup
                 CloudFx.Instance?.Burst(parent.Position, 14, 70f, 16f);
                 StartRoutine(ClaimAfterHold(2));
             });
+    }
+
+    private void ShowDoubleIfReady()
+    {
+        if (!doubleButton.IsMissing())
+        {
+            doubleButton!.SceneObject.SetActive(!requireAdForDouble || RewardedAdButton.IsReady);
+        }
     }
 
     private void ClaimWithMultiplier(int multiplier, Button? button)

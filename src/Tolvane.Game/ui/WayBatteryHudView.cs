@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -116,10 +115,7 @@ public sealed class WayBatteryHudView : Component
         });
     }
 
-    internal static string FormatSeconds(int seconds) =>
-        seconds >= 60
-            ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60)
-            : seconds.ToString("00", CultureInfo.InvariantCulture);
+    internal static string FormatSeconds(int seconds) => CountdownText.FormatShort(seconds);
 
     private static float AwayFromZero(float value)
     {

@@ -13,7 +13,7 @@ public class LaunchOptionsParserTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--taps", "0@1, 2@2.5, 0.5:0.8@9", "--dt=0.05"];
+        string[] args = ["--level", "7", "--seed=-42", "--data-dir", "/tmp/t d", "--frames=30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--taps", "0@1, 2@2.5, 0.5:0.8@9", "--dt=0.05", "--frame-log", "/tmp/f.csv", "--aa=FXAA", "--window-shot", "w.png"];
         Assert.True(LaunchOptionsParser.TryParse(args, out var o, out var error), error);
         Assert.Equal(7, o.Level);
         Assert.Equal(-42, o.Seed);
@@ -23,6 +23,9 @@ public class LaunchOptionsParserTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("0@1, 2@2.5, 0.5:0.8@9", o.Taps);
         Assert.Equal(0.05f, o.FrameSeconds);
+        Assert.Equal("/tmp/f.csv", o.FrameLogPath);
+        Assert.Equal(AntialiasMode.Fxaa, o.Antialias);
+        Assert.Equal("w.png", o.WindowShotPath);
         Assert.False(o.ShowHelp);
     }
 
@@ -55,6 +58,15 @@ public class LaunchOptionsParserTests
         Assert.Equal(mode, o.Ads);
     }
 
+    [Fact]
+    public void The_screen_dump_goes_to_the_file_named()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(["--ui-dump", "/tmp/screen.json"], out var o, out var error), error);
+        Assert.Equal("/tmp/screen.json", o.UiDumpPath);
+        Assert.True(LaunchOptionsParser.TryParse([], out var none, out _));
+        Assert.Null(none.UiDumpPath);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -78,6 +90,10 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--size", "540x99999" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--frame-log", "" }, "--frame-log needs a file name")]
+    [InlineData(new[] { "--aa", "4x" }, "--aa needs msaa, fxaa or off, not '4x'")]
+    [InlineData(new[] { "--aa", "auto" }, "--aa needs msaa, fxaa or off")]
+    [InlineData(new[] { "--window-shot", "w.bmp" }, "--window-shot needs a file name ending in .png")]
     [InlineData(new[] { "--taps", "1" }, "--taps steps are W@T")]
     [InlineData(new[] { "--taps", "0@1,x@2" }, "not 'x@2'")]
     [InlineData(new[] { "--taps", "0@-1" }, "--taps steps are W@T")]
@@ -85,13 +101,35 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--ads", "Demo" }, "--ads needs none or demo, not 'Demo'")]
     [InlineData(new[] { "--ads", "max" }, "--ads needs none or demo")]
     [InlineData(new[] { "--ads" }, "--ads needs a value")]
+    [InlineData(new[] { "--ui-dump", " " }, "--ui-dump needs a file name")]
     [InlineData(new[] { "--dt", "0" }, "--dt needs a number of seconds above 0")]
     [InlineData(new[] { "--dt", "0.5" }, "--dt needs a number of seconds above 0")]
     [InlineData(new[] { "--dt", "NaN" }, "--dt needs a number of seconds above 0")]
+    [InlineData(new[] { "--now", "2027-01-05" }, "--now needs a local time written YYYY-MM-DDTHH:MM")]
+    [InlineData(new[] { "--now", "2027-02-30T10:00" }, "not '2027-02-30T10:00'")]
+    [InlineData(new[] { "--now", "05/01/2027 10:00" }, "--now needs a local time")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("2027-01-05T09:30", 2027, 1, 5, 9, 30)]
+    [InlineData("2026-12-31T23:59", 2026, 12, 31, 23, 59)]
+    public void The_clock_start_is_read_as_a_local_time_in_any_culture(string value, int year, int month, int day, int hour, int minute)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ar-SA");
+        try
+        {
+            Assert.True(LaunchOptionsParser.TryParse(["--now", value], out var o, out var error), error);
+            Assert.Equal(new DateTime(year, month, day, hour, minute, 0), o.Now);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

@@ -27,6 +27,33 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_holds_back_the_saves_inside_it_and_writes_everything_once_at_its_end()
+    {
+        var store = Open();
+        store.SetInt("Before", 1);
+        store.Save();
+
+        using (store.BeginBatch())
+        {
+            store.SetInt("Coin", 50);
+            Assert.True(store.Save());
+            using (store.BeginBatch())
+            {
+                store.SetString("Claimed", "1,");
+                store.Save();
+            }
+
+            Assert.False(Open().HasKey("Coin"));
+            Assert.False(Open().HasKey("Claimed"));
+        }
+
+        var disk = Open();
+        Assert.Equal(50, disk.GetInt("Coin"));
+        Assert.Equal("1,", disk.GetString("Claimed"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void Saved_values_survive_a_restart_and_unsaved_ones_do_not()
     {
         var store = Open();

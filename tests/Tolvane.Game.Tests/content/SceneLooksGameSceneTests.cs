@@ -78,6 +78,9 @@ public sealed class SceneLooksGameSceneTests
         using var sandbox = new GameDataSandbox();
         var level = LevelOf(3);
         level.ways[1].batteryMechanic = new BatteryMechanicData { enabled = true, rowIndices = { 0 }, duration = 30f };
+
+        // A player who has had the battery card already: its first showing would hold the board.
+        MechanicCardProgress.MarkSeen(MechanicKind.BatteryRows);
         var scene = GameScene.Open(new World(1), Config(level), 1);
         scene.World.StepFrames(5, Dt);
         var hud = scene.World.FindObjectOfType<UIPanelGamePlay>();

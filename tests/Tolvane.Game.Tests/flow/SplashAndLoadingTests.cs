@@ -25,26 +25,63 @@ public sealed class SplashAndLoadingTests
     }
 
     [Fact]
-    public void The_built_splash_fades_the_logo_reveals_the_title_and_hands_over_to_the_loading_screen()
+    public void The_built_splash_fades_the_logo_and_title_in_and_out_over_its_backdrop_and_hands_over_to_the_loading_screen()
     {
         using var sandbox = new GameDataSandbox();
         var world = new World(1);
         var splash = GameScene.Launch(world, () => null);
         world.Step(Dt);
         Assert.NotNull(splash.logoImage!.Sprite);
-        Assert.Equal(1f, splash.textCoverImage!.FillAmount);
+        Assert.Null(splash.screenFadeImage);
+        Assert.Null(splash.textCoverImage);
+        Assert.InRange(splash.splashText!.Alpha, 0f, 0.2f);
 
-        world.StepSeconds(0.5f + splash.fadeInDuration + 0.05f, Dt);
+        // Logo and title arrive together and hold.
+        world.StepSeconds(splash.fadeInDuration + 0.05f, Dt);
         Assert.Equal(1f, splash.logoImage.Alpha);
-        Assert.Equal(0f, splash.screenFadeImage!.Alpha);
+        Assert.Equal(1f, splash.splashText.Alpha);
 
-        world.StepSeconds(splash.displayDuration + splash.delayBeforeTextReveal + splash.textRevealDuration, Dt);
-        Assert.Equal(0f, splash.textCoverImage.FillAmount);
+        // Then fade out together over the backdrop: the title goes, the screen never goes dark.
+        world.StepSeconds(splash.displayDuration + (splash.fadeOutDuration / 2f), Dt);
+        Assert.InRange(splash.splashText.Alpha, 0.1f, 0.9f);
+        Assert.Equal(splash.logoImage.Alpha, splash.splashText.Alpha);
 
-        world.StepSeconds(LoadSplashScene.TextHoldSeconds + splash.fadeOutDuration + 0.6f, Dt);
+        world.StepSeconds((splash.fadeOutDuration / 2f) + 0.1f, Dt);
         Assert.True(splash.IsDestroyed);
         Assert.NotNull(world.FindObjectOfType<SliderLoadGame>());
         Assert.NotNull(world.FindObjectOfType<UiManager>());
+    }
+
+    [Theory]
+    [InlineData("press")]
+    [InlineData("back")]
+    [InlineData("skip")]
+    public void A_press_back_or_a_key_skips_the_splash_straight_to_the_loading_screen(string how)
+    {
+        using var sandbox = new GameDataSandbox();
+        var world = new World(1);
+        var splash = GameScene.Launch(world, () => null);
+        world.StepFrames(3, Dt);
+        switch (how)
+        {
+            case "press":
+                world.Input.Feed(new System.Numerics.Vector2(500f, 900f), true);
+                break;
+            case "back":
+                world.Input.FeedBack();
+                break;
+            default:
+                splash.Skip();
+                break;
+        }
+
+        world.StepFrames(2, Dt);
+        world.Input.Feed(new System.Numerics.Vector2(500f, 900f), false);
+        world.StepFrames(2, Dt);
+
+        Assert.True(splash.HasLoadedNextScene);
+        Assert.True(splash.IsDestroyed);
+        Assert.NotNull(world.FindObjectOfType<SliderLoadGame>());
     }
 
     [Theory]

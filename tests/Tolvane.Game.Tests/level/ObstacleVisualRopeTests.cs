@@ -151,6 +151,6 @@ public sealed class ObstacleVisualRopeTests
         Assert.True(Near(a + new Vector3(0f, 1.4f, 0f), rope.GetPosition(0)), $"start {rope.GetPosition(0)}");
         Assert.True(Near(middle - new Vector3(0f, 0.12f, 0f), rope.GetPosition(1)), $"sag {rope.GetPosition(1)}");
         Assert.True(Near(b + new Vector3(0f, 1.4f, 0f), rope.GetPosition(2)), $"end {rope.GetPosition(2)}");
-        Assert.True(Near(middle + new Vector3(0f, 1.1f, 0f), visual.badge!.Transform.Position), $"badge {visual.badge.Transform.Position}");
+        Assert.True(Near(middle + new Vector3(0f, PeopleLinkedRowsVisual.BadgeLift, 0f), visual.badge!.Transform.Position), $"badge {visual.badge.Transform.Position}");
     }
 }

@@ -13,8 +13,8 @@ public static class LoadingScreenBuilder
     public const string ObjectName = "LoadingScreen";
     public const int SortingOrder = 90;
 
-    /// <summary>Seconds the bar takes to fill.</summary>
-    public const float LoadSeconds = 2f;
+    /// <summary>Seconds the bar takes to fill: the game scene is built before it shows, so it only has to read as progress.</summary>
+    public const float LoadSeconds = 0.5f;
 
     private static readonly Vector2 BarSize = new(780f, 70f);
     private const float BarInset = 10f;
@@ -23,6 +23,7 @@ public static class LoadingScreenBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = FlowUi.Canvas(world, ObjectName, SortingOrder);
+        canvas.SceneObject.AddComponent<CoversScreen>();
         var root = canvas.Transform;
 
         var backdrop = FlowUi.Panel(FlowUi.Stretched("Backdrop", root), FlowLook.Backdrop, 0f);

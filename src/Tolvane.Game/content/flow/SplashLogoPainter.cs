@@ -29,7 +29,12 @@ public static class SplashLogoPainter
         (new Vector2(256f, 388f), 1f, CloudTheme.Blue),
     ];
 
-    public static Sprite Paint()
+    private static readonly Lazy<Sprite> Painted = new(PaintBadge);
+
+    /// <summary>The badge, painted once per process: the splash and the loading screen show the same read-only pixels.</summary>
+    public static Sprite Paint() => Painted.Value;
+
+    private static Sprite PaintBadge()
     {
         var pixels = new byte[Size * Size * 4];
         for (var row = 0; row < Size; row++)

@@ -11,6 +11,18 @@ public static class UiRootBuilder
     public const string ObjectName = "UIRoot";
     public const int SortingOrder = 10;
 
+    /// <summary>The level's start: its banner, the cards of its new mechanics, the first level's hand.</summary>
+    private static void BuildLevelIntro(World world, GamePanelSet panels)
+    {
+        var intro = world.CreateObject(nameof(LevelIntroController)).AddComponent<LevelIntroController>();
+        intro.controller = world.FindObjectOfType<PeopleLevelController>();
+        intro.card = panels.MechanicCard;
+        intro.view = panels.Intro;
+        intro.resultPanels.Add(panels.Win);
+        intro.resultPanels.Add(panels.Lose);
+        intro.Connect();
+    }
+
     public static UiManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -30,9 +42,11 @@ public static class UiRootBuilder
         toast.SceneObject.AddComponent<SaveNoticeRelay>();
         var manager = root.AddComponent<UiManager>();
         root.AddComponent<QuestEventTrigger>();
+        root.AddComponent<PopupBackHandler>().manager = manager;
         manager.listUIPanel = [panels.Home, panels.GamePlay];
         manager.listUIMiniPanel = panels.Popups;
         root.SetActive(true);
+        BuildLevelIntro(world, panels);
         return manager;
     }
 }

@@ -75,6 +75,9 @@ public static class CarModel
         // Buses drive along the road facing +x; the label's turn towards the camera keeps its yaw, so the
         // label starts turned back a quarter so that it reads upright to the player.
         seatsController.autoTextLocalEuler = new System.Numerics.Vector3(65f, -90f, 0f);
+
+        // Large enough to read at a glance on a phone-sized window (digits about 15 px high at 540 × 960).
+        seatsController.autoTextFontSize = 6.5f;
         var materials = car.AddComponent<CarGetMaterials>();
         var visual = car.AddComponent<CarVisual>();
         visual.carGetMaterials = materials;

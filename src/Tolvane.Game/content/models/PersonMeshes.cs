@@ -17,9 +17,14 @@ public static class PersonMeshes
 
     public const float UpperArmLength = 0.15f;
 
-    // Round parts get enough segments to look smooth from the play camera, few enough for a full board.
-    private const int BodySegments = 18;
-    private const int LimbSegments = 10;
+    // Round parts get enough segments to look smooth from the play camera, few enough for a full board:
+    // a person stands some 30 pixels tall in the window and a software GL shades every vertex on the
+    // main thread, so a segment more than the silhouette needs is frame time for nothing. Smooth normals
+    // round off what the facets leave.
+    private const int BodySegments = 12;
+    private const int HeadRings = 8;
+    private const int LimbSegments = 6;
+    private const int SmallRings = 5;
 
     private static readonly Lazy<Mesh> BodyMesh = new(BuildBody);
     private static readonly Lazy<Mesh> HeadMesh = new(BuildHead);
@@ -55,14 +60,14 @@ public static class PersonMeshes
     {
         var b = new MeshBuilder();
         var center = new Vector3(0f, HeadRadius * 0.92f, 0f);
-        b.AddEllipsoid(center, new Vector3(HeadRadius * 1.04f, HeadRadius * 0.95f, HeadRadius), BodySegments, 12);
+        b.AddEllipsoid(center, new Vector3(HeadRadius * 1.04f, HeadRadius * 0.95f, HeadRadius), BodySegments, HeadRings);
 
         // The eyes carry no "?" of the hidden look: they sample the plain corner of its texture.
         var eyes = b.VertexCount;
         b.Color = ModelPalette.Ink;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            b.AddEllipsoid(center + new Vector3(side * 0.075f, 0.02f, HeadRadius * 0.9f), new Vector3(0.032f, 0.045f, 0.03f), 8, 6);
+            b.AddEllipsoid(center + new Vector3(side * 0.075f, 0.02f, HeadRadius * 0.9f), new Vector3(0.032f, 0.045f, 0.03f), 6, 4);
         }
 
         b.FlattenUv(eyes, Vector2.Zero);
@@ -85,7 +90,7 @@ public static class PersonMeshes
         b.AddLathe(Vector3.Zero, Swap(profile), LimbSegments, Vector2.One);
         if (withHand)
         {
-            b.AddEllipsoid(new Vector3(0f, -length - 0.02f, 0f), new Vector3(0.065f, 0.07f, 0.065f), LimbSegments, 8);
+            b.AddEllipsoid(new Vector3(0f, -length - 0.02f, 0f), new Vector3(0.065f, 0.07f, 0.065f), LimbSegments, SmallRings);
         }
 
         b.FlattenUv(0, Vector2.Zero);
@@ -96,7 +101,7 @@ public static class PersonMeshes
     private static Mesh BuildFoot()
     {
         var b = new MeshBuilder();
-        b.AddEllipsoid(new Vector3(0f, 0.045f, 0.025f), new Vector3(0.065f, 0.05f, 0.095f), LimbSegments, 8);
+        b.AddEllipsoid(new Vector3(0f, 0.045f, 0.025f), new Vector3(0.065f, 0.05f, 0.095f), LimbSegments, SmallRings);
         b.FlattenUv(0, Vector2.Zero);
         return b.ToMesh("PersonFoot");
     }

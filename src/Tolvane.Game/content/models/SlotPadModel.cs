@@ -12,8 +12,17 @@ public static class SlotPadModel
     public const string Name = "SlotPad";
     public const string MatName = "SlotMat";
 
-    /// <summary>Four slots side by side at a 4.2-unit spacing keep a clear gap between pads.</summary>
-    public static readonly Vector2 DefaultSize = new(3.7f, 3.1f);
+    /// <summary>
+    /// Four slots side by side at a 4.2-unit spacing keep a clear gap between pads; deep enough that a full
+    /// slot of twelve, heads included, stands inside its pad as the camera sees it.
+    /// </summary>
+    public static readonly Vector2 DefaultSize = new(3.7f, 3.9f);
+
+    /// <summary>
+    /// The pad sits a little behind the slot's centre: seen from the play camera the back row's heads rise
+    /// above their feet, so the pad reaches further back than in front.
+    /// </summary>
+    public const float DefaultCenterZ = 0.3f;
 
     private const float RimWidth = 0.16f;
     private const float RimHeight = 0.09f;
@@ -28,6 +37,7 @@ public static class SlotPadModel
     {
         var pad = new SceneObject(Name, parent);
         var mat = new SceneObject(MatName, pad.Transform);
+        mat.Transform.LocalPosition = new Vector3(0f, 0f, DefaultCenterZ);
         var renderer = mat.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildMesh(size);
         renderer.Material = ModelPalette.NeutralMaterial(Name);

@@ -55,22 +55,12 @@ internal static class DemoAdCardBuilder
         closeRect.AnchorMin = Vector2.One;
         closeRect.AnchorMax = Vector2.One;
         closeRect.AnchoredPosition = new Vector2(-40f - (CloseSize.X * 0.5f), -60f - (CloseSize.Y * 0.5f));
-        PanelWidgets.Icon("Icon", closeFace.Transform, Cross(72), new Vector2(64f, 64f));
+        PanelWidgets.Icon("Icon", closeFace.Transform, BoosterIcons.Cross(72), new Vector2(64f, 64f));
 
         var view = root.AddComponent<DemoAdCard>();
         view.countdownText = count;
         view.progressFill = fill;
         view.closeButton = close;
         return view;
-    }
-
-    private static Sprite Cross(int size)
-    {
-        var c = new IconCanvas(size, size);
-        var a = size * 0.22f;
-        var b = size * 0.78f;
-        c.Line(new Vector2(a, a), new Vector2(b, b), size * 0.16f, CloudTheme.Ink);
-        c.Line(new Vector2(b, a), new Vector2(a, b), size * 0.16f, CloudTheme.Ink);
-        return c.ToSprite("Cross");
     }
 }

@@ -29,7 +29,7 @@ internal static class GameCompletePanelBuilder
         PanelWidgets.Icon("Trophy", card.Transform, PanelIcons.Trophy(300), new Vector2(300f, 300f), new Vector2(0f, 200f));
 
         var message = PanelWidgets.Label("Message", card.Transform, UIPanelGameComplete.Message(0), 64f, CloudTheme.Ink, new Vector2(820f, 90f), new Vector2(0f, -60f));
-        PanelWidgets.Label("Caption", card.Transform, "Play them again from level 1", 44f, CloudTheme.GreyD, new Vector2(820f, 64f), new Vector2(0f, -150f));
+        PanelWidgets.Label("Caption", card.Transform, "Play them again from level 1", 44f, CloudTheme.InkSoft, new Vector2(820f, 64f), new Vector2(0f, -150f));
 
         var again = PanelWidgets.Button("Button_PlayAgain", card.Transform, new Vector2(640f, 170f), new Vector2(0f, -350f), CloudTheme.Green, CloudTheme.GreenD, out var face);
         PanelWidgets.Icon("Icon", face.Transform, PanelIcons.Play(80), new Vector2(70f, 70f), new Vector2(-235f, 0f));

@@ -2,7 +2,7 @@ using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
-/// <summary>Builds the home, HUD, win, lose, finished-every-level, settings, shop, no-ads and progression panels in code under the UI root, all hidden.</summary>
+/// <summary>Builds the home, HUD, mechanic card, win, lose, finished-every-level, settings, shop, no-ads, daily reward, lucky spin and progression panels and the two booster popups in code under the UI root, all hidden.</summary>
 public static class GamePanels
 {
     /// <summary>
@@ -15,13 +15,21 @@ public static class GamePanels
         ArgumentNullException.ThrowIfNull(uiRoot);
         var home = HomePanelBuilder.Build(uiRoot);
         var gamePlay = HudPanelBuilder.Build(uiRoot);
+        var intro = LevelIntroBuilder.Build(gamePlay.Transform);
+        var card = MechanicCardBuilder.Build(uiRoot);
         var win = WinPanelBuilder.Build(uiRoot);
         var lose = LosePanelBuilder.Build(uiRoot);
         var gameComplete = GameCompletePanelBuilder.Build(uiRoot);
         var settings = SettingsPanelBuilder.Build(uiRoot, SO_LobbyLinks.Load());
         var shop = ShopPanelBuilder.Build(uiRoot);
         var noAds = NoAdsPanelBuilder.Build(uiRoot);
+        var dailyReward = DailyRewardPanelBuilder.Build(uiRoot);
+        var spin = SpinPanelBuilder.Build(uiRoot);
         var progression = ProgressionPanelBuilder.Build(uiRoot);
-        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, progression);
+
+        // Last, so a booster popup opened over the settings draws above them.
+        var buyBooster = BuyBoosterPanelBuilder.Build(uiRoot);
+        var newBooster = NewBoosterPanelBuilder.Build(uiRoot);
+        return new GamePanelSet(home, gamePlay, win, lose, settings, shop, noAds, gameComplete, buyBooster, newBooster) { MechanicCard = card, Intro = intro, DailyReward = dailyReward, Spin = spin, Progression = progression };
     }
 }

@@ -6,9 +6,9 @@ namespace Tolvane.Game;
 /// <summary>
 /// Builds the home screen: a lobby backdrop with soft shapes, the coin counter at the top, the game's
 /// name on a badge with a row of little travellers, the saved level and a big play button, and the lobby
-/// buttons whose popups the game has: settings at the top left, the shop and the no-ads offer on the sides, and
-/// lower down the daily quests and the season pass, each with a red dot while something there can be claimed.
-/// The buttons of popups still to come (lucky spin, daily reward) are not built.
+/// buttons whose popups the game has: settings at the top left, the shop and the daily reward on the left, the
+/// no-ads offer and the lucky spin on the right, and lower down the daily quests and the season pass, each with a
+/// red dot while something there can be claimed.
 /// </summary>
 internal static class HomePanelBuilder
 {
@@ -20,6 +20,7 @@ internal static class HomePanelBuilder
         var world = uiRoot.SceneObject.World;
         var root = world.CreateObject("UIPanelHome", uiRoot);
         root.SetActive(false);
+        root.AddComponent<CoversScreen>();
         HudPanelBuilder.Stretch(root.AddComponent<RectTransform>());
 
         var backdrop = PanelWidgets.Stretched("Backdrop", root.Transform);
@@ -65,6 +66,7 @@ internal static class HomePanelBuilder
         playRect.AnchoredPosition = new Vector2(0f, 340f);
         PanelWidgets.Icon("Icon", face.Transform, PanelIcons.Play(96), new Vector2(84f, 84f), new Vector2(-150f, 0f));
         PanelWidgets.Label("Label", face.Transform, "PLAY", 96f, CloudTheme.White, new Vector2(360f, 150f), new Vector2(40f, 0f), outline: 6f);
+        play.SceneObject.AddComponent<PrimaryButton>();
         play.SceneObject.AddComponent<BaseClickButton>();
 
         var settings = CornerButton(root.Transform, "Button_Settings", new Vector2(0f, 1f), new Vector2(100f, -104f), CloudTheme.Blue, CloudTheme.BlueD, PanelIcons.Gear(96));
@@ -87,6 +89,7 @@ internal static class HomePanelBuilder
         panel.coinResourceBar = coinBar;
         panel.levelText = levelText;
         panel.asset!.buttonsToBlock.Add(play);
+        HomeRewardButtons.Build(root.Transform, panel.uiPanelHomeData);
         return panel;
     }
 

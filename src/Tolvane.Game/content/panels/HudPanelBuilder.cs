@@ -6,7 +6,7 @@ namespace Tolvane.Game;
 /// <summary>
 /// Builds the gameplay HUD: the "HUD" strip across the top with the level pill, the countdown pill and the
 /// restart and settings buttons (the HUD arranges them into its row), the coin counter shown on a win in
-/// the buttons' place, and the battery badge overlay, drawn last.
+/// the buttons' place, the booster bar along the bottom, and the battery badge overlay, drawn last.
 /// </summary>
 internal static class HudPanelBuilder
 {
@@ -35,8 +35,7 @@ internal static class HudPanelBuilder
         var levelText = PanelWidgets.Label("Label", level.Transform, "Level 1", 58f, CloudTheme.White, PillSize - new Vector2(30f, 10f), outline: 4f);
 
         var timer = PanelWidgets.Centred("Timer", hud.Transform, PillSize);
-        var normalPill = PanelIcons.Pill("TimerPill", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Cream, CloudTheme.Ink, 7f);
-        var warnPill = PanelIcons.Pill("TimerPillWarn", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Red, CloudTheme.RedD, 7f);
+        var (normalPill, warnPill) = PillSprites();
         var pill = timer.SceneObject.AddComponent<Image>();
         pill.Sprite = normalPill;
         pill.RaycastTarget = false;
@@ -58,6 +57,7 @@ internal static class HudPanelBuilder
         coinRect.AnchoredPosition = new Vector2(-SideMargin - 10f, -TopMargin - ((RowHeight - 100f) * 0.5f));
         coinBar.SceneObject.SetActive(false);
 
+        var boosterBar = BoosterBarBuilder.Build(root.Transform, TopMargin + RowHeight);
         var overlay = PanelWidgets.Stretched(UIPanelGamePlay.BatteryOverlayName, root.Transform);
 
         var panel = root.AddComponent<UIPanelGamePlay>();
@@ -72,6 +72,7 @@ internal static class HudPanelBuilder
         panel.timerTextWarn = new TimerTextLook(CloudTheme.RedD, 4f);
         panel.coinResourceBar = coinBar;
         panel.rowBatteryOverlayRoot = overlay;
+        panel.boosterController = boosterBar;
         return panel;
     }
 
@@ -83,4 +84,9 @@ internal static class HudPanelBuilder
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;
     }
+
+    /// <summary>The countdown's pill as it stands and as it warns.</summary>
+    internal static (Sprite Normal, Sprite Warn) PillSprites() =>
+        (PanelIcons.Pill("TimerPill", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Cream, CloudTheme.Ink, 7f),
+         PanelIcons.Pill("TimerPillWarn", (int)PillSize.X, (int)PillSize.Y, CloudTheme.Red, CloudTheme.RedD, 7f));
 }

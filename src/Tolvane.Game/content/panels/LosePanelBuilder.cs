@@ -28,7 +28,7 @@ internal static class LosePanelBuilder
         var balanceRect = balance.SceneObject.GetComponent<RectTransform>()!;
         balanceRect.AnchoredPosition = new Vector2(280f, 385f);
 
-        PanelWidgets.Label("Caption", card.Transform, "Cars cleared", 46f, CloudTheme.GreyD, new Vector2(700f, 64f), new Vector2(0f, 110f));
+        PanelWidgets.Label("Caption", card.Transform, "Cars cleared", 46f, CloudTheme.InkSoft, new Vector2(700f, 64f), new Vector2(0f, 110f));
         var track = PanelWidgets.Centred("Progress", card.Transform, new Vector2(680f, 76f), new Vector2(0f, 30f));
         PanelWidgets.Panel(track, CloudTheme.Grey, 38f, CloudTheme.GreyD, 5f);
         var fillRect = PanelWidgets.Stretched("Fill", track.Transform, 8f);
@@ -60,6 +60,8 @@ internal static class LosePanelBuilder
         var wide = PanelWidgets.Button("Button_RetryWide", only.Transform, new Vector2(640f, 190f), Vector2.Zero, CloudTheme.Green, CloudTheme.GreenD, out var wideFace);
         PanelWidgets.Icon("Icon", wideFace.Transform, PanelIcons.Restart(96), new Vector2(86f, 86f), new Vector2(-180f, 0f));
         PanelWidgets.Label("Label", wideFace.Transform, "RETRY", 80f, CloudTheme.White, new Vector2(380f, 130f), new Vector2(50f, 0f), outline: 6f);
+        retry.SceneObject.AddComponent<PrimaryButton>();
+        wide.SceneObject.AddComponent<PrimaryButton>();
 
         var panel = root.AddComponent<UIPanelLose>();
         panel.popupAnimationManager = PopupFrame.Animate(root);

@@ -29,7 +29,7 @@ internal static class NoAdsPanelBuilder
         var buy = PanelWidgets.Button("Button_Buy", card.Transform, new Vector2(560f, 170f), new Vector2(0f, -330f), CloudTheme.Green, CloudTheme.GreenD, out var face);
         var price = PanelWidgets.Label("Price", face.Transform, string.Empty, 76f, CloudTheme.White, new Vector2(520f, 130f), outline: 6f);
         buy.SceneObject.AddComponent<BaseClickButton>();
-        var note = PanelWidgets.Label("TestStoreNote", card.Transform, "Test store: no money is charged", 36f, CloudTheme.GreyD, new Vector2(780f, 50f), new Vector2(0f, -455f));
+        var note = PanelWidgets.Label("TestStoreNote", card.Transform, "Test store: no money is charged", 36f, CloudTheme.InkSoft, new Vector2(780f, 50f), new Vector2(0f, -455f));
 
         var panel = root.AddComponent<UIPanelNoAds>();
         panel.popupAnimationManager = PopupFrame.Animate(root);

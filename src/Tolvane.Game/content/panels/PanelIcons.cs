@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -12,7 +13,40 @@ internal static class PanelIcons
 {
     private static readonly Color Shine = new(1f, 1f, 1f, 0.55f);
 
-    public static Sprite Coin(int size)
+    // Sprites are read-only pixels: each picture is painted once per process and shared by every scene
+    // that shows it, and a worker can paint them ahead while the splash shows.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Paints, off the calling thread, the pictures the game scene is built with (its panels, HUD and
+    /// badges), so the frame that switches to it from the splash finds them ready.
+    /// </summary>
+    public static Task PrewarmInBackground() => Task.Run(static () =>
+    {
+        _ = HudPanelBuilder.PillSprites();
+        _ = Clock(76, CloudTheme.White, CloudTheme.Ink);
+        _ = Restart(84);
+        _ = Gear(84);
+        _ = Coin(128);
+        _ = Play(96);
+        _ = Timeout(280);
+        _ = NoMoves(280);
+        _ = Coin(64);
+        _ = Video(72);
+        _ = Restart(96);
+        _ = Star(220, lit: true);
+        _ = Glow(420, CloudTheme.Yellow);
+        _ = Coin(180);
+        _ = Video(96);
+        _ = Battery(64);
+    });
+
+    private static Sprite Once(string key, Func<Sprite> paint) =>
+        Painted.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+
+    public static Sprite Coin(int size) => Once(FormattableString.Invariant($"Coin|{size}"), () => PaintCoin(size));
+
+    private static Sprite PaintCoin(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -24,7 +58,9 @@ internal static class PanelIcons
         return c.ToSprite("Coin");
     }
 
-    public static Sprite Star(int size, bool lit)
+    public static Sprite Star(int size, bool lit) => Once(FormattableString.Invariant($"Star|{size}|{lit}"), () => PaintStar(size, lit));
+
+    private static Sprite PaintStar(int size, bool lit)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -35,7 +71,9 @@ internal static class PanelIcons
         return c.ToSprite(lit ? "Star" : "StarEmpty");
     }
 
-    public static Sprite Gear(int size)
+    public static Sprite Gear(int size) => Once(FormattableString.Invariant($"Gear|{size}"), () => PaintGear(size));
+
+    private static Sprite PaintGear(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -54,7 +92,9 @@ internal static class PanelIcons
         return c.ToSprite("Gear");
     }
 
-    public static Sprite Restart(int size)
+    public static Sprite Restart(int size) => Once(FormattableString.Invariant($"Restart|{size}"), () => PaintRestart(size));
+
+    private static Sprite PaintRestart(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -75,7 +115,9 @@ internal static class PanelIcons
         return c.ToSprite("Restart");
     }
 
-    public static Sprite Clock(int size, Color face, Color ink)
+    public static Sprite Clock(int size, Color face, Color ink) => Once(FormattableString.Invariant($"Clock|{size}|{face}|{ink}"), () => PaintClock(size, face, ink));
+
+    private static Sprite PaintClock(int size, Color face, Color ink)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -86,7 +128,9 @@ internal static class PanelIcons
         return c.ToSprite("Clock");
     }
 
-    public static Sprite Battery(int size)
+    public static Sprite Battery(int size) => Once(FormattableString.Invariant($"Battery|{size}"), () => PaintBattery(size));
+
+    private static Sprite PaintBattery(int size)
     {
         var c = new IconCanvas(size, size);
         var w = size * 0.56f;
@@ -106,7 +150,9 @@ internal static class PanelIcons
         return c.ToSprite("Battery");
     }
 
-    public static Sprite Video(int size)
+    public static Sprite Video(int size) => Once(FormattableString.Invariant($"Video|{size}"), () => PaintVideo(size));
+
+    private static Sprite PaintVideo(int size)
     {
         var c = new IconCanvas(size, size);
         c.RoundRect(size * 0.06f, size * 0.22f, size * 0.6f, size * 0.56f, size * 0.12f, CloudTheme.White);
@@ -125,7 +171,9 @@ internal static class PanelIcons
         return c.ToSprite("Video");
     }
 
-    public static Sprite Play(int size)
+    public static Sprite Play(int size) => Once(FormattableString.Invariant($"Play|{size}"), () => PaintPlay(size));
+
+    private static Sprite PaintPlay(int size)
     {
         var c = new IconCanvas(size, size);
         c.Polygon(
@@ -138,7 +186,9 @@ internal static class PanelIcons
     }
 
     /// <summary>The picture of a lost countdown: an alarm clock run out.</summary>
-    public static Sprite Timeout(int size)
+    public static Sprite Timeout(int size) => Once(FormattableString.Invariant($"Timeout|{size}"), () => PaintTimeout(size));
+
+    private static Sprite PaintTimeout(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -155,7 +205,9 @@ internal static class PanelIcons
     }
 
     /// <summary>The picture of a board with no move left: a car with a stop sign.</summary>
-    public static Sprite NoMoves(int size)
+    public static Sprite NoMoves(int size) => Once(FormattableString.Invariant($"NoMoves|{size}"), () => PaintNoMoves(size));
+
+    private static Sprite PaintNoMoves(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -205,7 +257,9 @@ internal static class PanelIcons
     }
 
     /// <summary>A pill of exactly <paramref name="width"/> × <paramref name="height"/> pixels with an outline.</summary>
-    public static Sprite Pill(string name, int width, int height, Color fill, Color outline, float outlineWidth)
+    public static Sprite Pill(string name, int width, int height, Color fill, Color outline, float outlineWidth) => Once(FormattableString.Invariant($"Pill|{name}|{width}|{height}|{fill}|{outline}|{outlineWidth}"), () => PaintPill(name, width, height, fill, outline, outlineWidth));
+
+    private static Sprite PaintPill(string name, int width, int height, Color fill, Color outline, float outlineWidth)
     {
         var c = new IconCanvas(width, height);
         c.RoundRect(0f, 0f, width, height, height * 0.5f, outline);
@@ -214,7 +268,9 @@ internal static class PanelIcons
     }
 
     /// <summary>A soft glow disc for behind the reward.</summary>
-    public static Sprite Glow(int size, Color color)
+    public static Sprite Glow(int size, Color color) => Once(FormattableString.Invariant($"Glow|{size}|{color}"), () => PaintGlow(size, color));
+
+    private static Sprite PaintGlow(int size, Color color)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;

@@ -56,7 +56,7 @@ internal static class SettingsPanelBuilder
         var privacy = Wide(lobby.Transform, "Button_Privacy", "PRIVACY", new Vector2(195f, 0f), new Vector2(375f, 112f), CloudTheme.Grey, CloudTheme.GreyD, 42f, CloudTheme.Ink);
         var terms = Wide(lobby.Transform, "Button_Terms", "TERMS", new Vector2(-195f, -130f), new Vector2(375f, 112f), CloudTheme.Grey, CloudTheme.GreyD, 42f, CloudTheme.Ink);
         var restore = Wide(lobby.Transform, "Button_Restore", "RESTORE", new Vector2(195f, -130f), new Vector2(375f, 112f), CloudTheme.Green, CloudTheme.GreenD, 42f);
-        var version = PanelWidgets.Label("Version", lobby.Transform, "v", 36f, CloudTheme.GreyD, new Vector2(700f, 50f), new Vector2(0f, -250f));
+        var version = PanelWidgets.Label("Version", lobby.Transform, "v", 36f, CloudTheme.InkSoft, new Vector2(700f, 50f), new Vector2(0f, -250f));
 
         var page = lobby.SceneObject.AddComponent<CloudSettingsPage>();
         page.idLabel = idLabel;

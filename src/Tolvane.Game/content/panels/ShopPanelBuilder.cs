@@ -67,7 +67,7 @@ internal static class ShopPanelBuilder
         slots.Add(ComboCard(card.Transform, "combo_mega", new Vector2(0f, -555f)));
         slots.Add(PackCard(card.Transform, "no_ads", GridCard, new Vector2(GridStep, -555f), ShopArt.NoAds(130), CloudTheme.White, false, null));
 
-        var note = PanelWidgets.Label("TestStoreNote", card.Transform, "Test store: no money is charged", 36f, CloudTheme.GreyD, new Vector2(900f, 50f), new Vector2(0f, -735f));
+        var note = PanelWidgets.Label("TestStoreNote", card.Transform, "Test store: no money is charged", 36f, CloudTheme.InkSoft, new Vector2(900f, 50f), new Vector2(0f, -735f));
 
         var purchase = PurchasePopupBuilder.Build(root.Transform, coinSprite, coinBar);
 

@@ -25,7 +25,7 @@ internal static class WinPanelBuilder
         stars.Add(PanelWidgets.Icon("Star_2", card.Transform, lit, new Vector2(220f, 220f), new Vector2(0f, 700f)).Transform);
         stars.Add(PanelWidgets.Icon("Star_3", card.Transform, lit, new Vector2(170f, 170f), new Vector2(250f, 650f)).Transform);
 
-        PanelWidgets.Label("Caption", card.Transform, "You earned", 48f, CloudTheme.GreyD, new Vector2(700f, 70f), new Vector2(0f, 335f));
+        PanelWidgets.Label("Caption", card.Transform, "You earned", 48f, CloudTheme.InkSoft, new Vector2(700f, 70f), new Vector2(0f, 335f));
         var group = PanelWidgets.Centred(UIPanelWin.RewardGroupName, card.Transform, new Vector2(700f, 320f), new Vector2(0f, 80f));
         PanelWidgets.Icon("Glow", group.Transform, PanelIcons.Glow(420, CloudTheme.Yellow), new Vector2(420f, 420f), new Vector2(-110f, 0f));
         var item = PanelWidgets.Centred("Reward", group.Transform, new Vector2(700f, 320f));
@@ -38,6 +38,7 @@ internal static class WinPanelBuilder
 
         var claim = PanelWidgets.Button(UIPanelWin.ContinueButtonName, card.Transform, new Vector2(520f, 140f), new Vector2(0f, -410f), CloudTheme.Green, CloudTheme.GreenD, out var claimFace);
         PanelWidgets.Label("Label", claimFace.Transform, "CLAIM", 62f, CloudTheme.White, new Vector2(460f, 110f), outline: 5f);
+        claim.SceneObject.AddComponent<PrimaryButton>();
 
         var panel = root.AddComponent<UIPanelWin>();
         panel.popupAnimationManager = PopupFrame.Animate(root);

@@ -5,6 +5,11 @@ namespace Tolvane.Game;
 /// <summary>How the HUD shows the level countdown: whole seconds rounded up, as "mm:ss".</summary>
 public static class CountdownText
 {
+    // The labels of the first hundred minutes, each made once: the HUD asks for a new one every second.
+    private const int CachedSeconds = 100 * 60;
+    private static readonly string?[] Clock = new string?[CachedSeconds];
+    private static readonly string?[] Seconds = new string?[60];
+
     /// <summary>The seconds shown for <paramref name="remainingSeconds"/>: rounded up, never below 0.</summary>
     public static int WholeSeconds(float remainingSeconds)
     {
@@ -17,7 +22,21 @@ public static class CountdownText
         return remainingSeconds >= int.MaxValue ? int.MaxValue : (int)MathF.Ceiling(remainingSeconds);
     }
 
+    /// <summary>"mm:ss" for <paramref name="wholeSeconds"/>; the same string instance every time for the first hundred minutes.</summary>
     public static string Format(int wholeSeconds) =>
+        wholeSeconds is >= 0 and < CachedSeconds
+            ? Clock[wholeSeconds] ??= MakeClock(wholeSeconds)
+            : MakeClock(wholeSeconds);
+
+    /// <summary>"ss" for under a minute, else "mm:ss" (the battery badge's count).</summary>
+    public static string FormatShort(int wholeSeconds) => wholeSeconds switch
+    {
+        >= 60 => Format(wholeSeconds),
+        >= 0 => Seconds[wholeSeconds] ??= wholeSeconds.ToString("00", CultureInfo.InvariantCulture),
+        _ => wholeSeconds.ToString("00", CultureInfo.InvariantCulture),
+    };
+
+    private static string MakeClock(int wholeSeconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", wholeSeconds / 60, wholeSeconds % 60);
 
     /// <summary>The label of the time a continue adds: "+30s", the seconds rounded to a whole number, halves to even.</summary>

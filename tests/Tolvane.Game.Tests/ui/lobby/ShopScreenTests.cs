@@ -16,10 +16,19 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(data.Settings!.SceneObject.ActiveInHierarchy);
         Assert.True(data.Shop!.SceneObject.ActiveInHierarchy);
         Assert.True(data.NoAds!.SceneObject.ActiveInHierarchy);
+        Assert.True(data.SpinButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(data.DailyReward!.SceneObject.ActiveInHierarchy);
         Assert.True(data.Quest!.SceneObject.ActiveInHierarchy);
         Assert.True(data.MasterPass!.SceneObject.ActiveInHierarchy);
-        Assert.Null(data.SpinButton);
-        Assert.Null(data.DailyReward);
+
+        // One row, left to right, with room between neighbours: no button sits on another.
+        var row = new[] { data.Shop, data.DailyReward, data.SpinButton, data.NoAds }
+            .Select(b => b.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect())
+            .ToArray();
+        for (var i = 1; i < row.Length; i++)
+        {
+            Assert.True(row[i - 1].XMax < row[i].X, $"button {i - 1} {row[i - 1]} runs into button {i} {row[i]}");
+        }
     }
 
     [Fact]

@@ -153,6 +153,30 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void Back_in_play_opens_the_settings_closes_them_again_and_leaves_a_result_panel_up()
+    {
+        fx.Play();
+        var settings = fx.Ui.FindMiniUIPanel<UIPanelSettings>()!;
+
+        fx.World.Input.FeedBack();
+        fx.StepSeconds(0.5f);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.False(settings.IsLobbyForm);
+
+        fx.World.Input.FeedBack();
+        fx.StepSeconds(0.5f);
+        Assert.False(settings.SceneObject.ActiveSelf);
+
+        // The lose panel has no close: back neither closes it nor opens the settings over it.
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.5f);
+        fx.World.Input.FeedBack();
+        fx.StepSeconds(0.5f);
+        Assert.True(fx.Lose.SceneObject.ActiveSelf);
+        Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Restart_asks_once_and_then_the_settings_button_is_ignored_too()
     {
         fx.Play();

@@ -160,18 +160,20 @@ public sealed class LosePanelTests : IDisposable
     }
 
     [Fact]
-    public void Without_advertising_the_ad_continue_is_granted_at_once()
+    public void Without_an_advertisement_ready_the_ad_continue_is_not_offered_and_the_coin_continue_shows_the_balance()
     {
         DataManager.SetCoin(40);
         fx.Play();
         fx.LoseByTimeout();
         fx.StepSeconds(0.6f);
 
-        fx.Tap(fx.Lose.continueAdButton!);
+        fx.Lose.ContinueWithAd();
+        fx.StepSeconds(0.5f);
 
-        Assert.Equal(GameplayState.Playing, fx.Controller.GameplayState);
-        Assert.Equal(40, DataManager.GetCoin());
-        Assert.Contains("continued", fx.Events);
+        Assert.False(fx.Lose.continueAdButton!.SceneObject.ActiveSelf);
+        Assert.Equal("40", fx.Lose.coinBar!.valueText!.Value);
+        Assert.Equal(GameplayState.Lose, fx.Controller.GameplayState);
+        Assert.DoesNotContain("continued", fx.Events);
     }
 
     [Theory]

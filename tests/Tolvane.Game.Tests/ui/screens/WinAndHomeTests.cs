@@ -16,6 +16,12 @@ public sealed class WinAndHomeTests : IDisposable
     {
         var doubleIt = multiplier == 2;
         DataManager.SetCoin(50);
+        if (doubleIt)
+        {
+            // The double is paid with a rewarded advertisement: the demo one, watched to the end.
+            AdsManager.Create(fx.World, AdsMode.Demo).Initialize(null);
+        }
+
         fx.Play();
         var win = fx.Win;
         fx.Controller.EndLevel(true);
@@ -28,6 +34,7 @@ public sealed class WinAndHomeTests : IDisposable
         Assert.True(fx.Hud.CoinResourceBar!.SceneObject.ActiveSelf);
 
         fx.Tap(doubleIt ? win.doubleButton! : win.continueButton!);
+        fx.StepSeconds(doubleIt ? 5.3f : 0f);
         fx.Tap(doubleIt ? win.continueButton! : win.doubleButton!);
         fx.StepSeconds(3f);
 

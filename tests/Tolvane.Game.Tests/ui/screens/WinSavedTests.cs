@@ -48,6 +48,12 @@ public sealed class WinSavedTests : IDisposable
     public void A_claim_cut_off_at_any_moment_has_paid_exactly_once(int multiplier, float cutAfter)
     {
         DataManager.SetCoin(50);
+        if (multiplier == 2)
+        {
+            // The double is paid with a rewarded advertisement: the demo one, watched to the end.
+            AdsManager.Create(fx.World, AdsMode.Demo).Initialize(null);
+        }
+
         fx.Play();
         fx.Controller.EndLevel(true);
         fx.StepSeconds(1.8f);
@@ -55,6 +61,7 @@ public sealed class WinSavedTests : IDisposable
         var expected = 50 + (reward * multiplier);
 
         fx.Tap(multiplier == 2 ? fx.Win.doubleButton! : fx.Win.continueButton!);
+        fx.StepSeconds(multiplier == 2 ? 5.2f : 0f);
         fx.StepSeconds(cutAfter);
         var onDisk = fx.Data.ReadFromDisk().GetInt("Coin");
         fx.Ui.HideAllMiniPopupsNow();

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tolvane.Engine;
+using Tolvane.Game;
+
+namespace Tolvane.Bench;
+
+/// <summary>
+/// The game as it starts, headless: the splash, the switch to the game scene, the loading bar and the home
+/// screen. Prints the longest frames with their bytes and the methods compiled in them, so the one-off work of
+/// the switch shows. As the window does, it paints the pictures, reads the level files and compiles the game's
+/// code ahead; NO_CODE_PREWARM=1 leaves the compiling to the frames, SWITCH_TWICE=1 runs a start first so the
+/// figures are those of warm code.
+/// </summary>
+public static class SwitchHarness
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static void Run(int frames)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tolvane-switch-harness-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Environment.SetEnvironmentVariable("TOLVANE_DATA_DIR", data);
+        try
+        {
+            Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
+            ComboPraiseArt.PrewarmInBackground().Wait();
+            PanelArt.PrewarmInBackground().Wait();
+            ConfigAssets.PrewarmInBackground().Wait();
+            if (Environment.GetEnvironmentVariable("NO_CODE_PREWARM") is null)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                var n = CodePrewarm.InBackground(typeof(GameScene).Assembly, typeof(World).Assembly).Result;
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "compiled {0} methods ahead in {1:0} ms on a worker", n, Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
+            }
+            if (Environment.GetEnvironmentVariable("SWITCH_TWICE") is not null)
+            {
+                var w0 = new World(3);
+                GameScene.Launch(w0);
+                w0.StepFrames(400, FrameTime);
+            }
+
+            var world = new World(7);
+            var start = Stopwatch.GetTimestamp();
+            GameScene.Launch(world);
+            var launchMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var times = new (int Frame, double Ms, long Bytes, long Compiled, double CompileMs)[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                var compileBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                var t = Stopwatch.GetTimestamp();
+                world.Step(FrameTime);
+                times[i] = (
+                    i + 1,
+                    Stopwatch.GetElapsedTime(t).TotalMilliseconds,
+                    GC.GetAllocatedBytesForCurrentThread() - before,
+                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileBefore).TotalMilliseconds);
+            }
+
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "Start of the game headless, {0} frames of {1} s; launch {2:0.0} ms. Longest frames:", frames, FrameTime, launchMs));
+            foreach (var (frame, ms, bytes, compiled, compileMs) in times.OrderByDescending(t => t.Ms).Take(6))
+            {
+                Console.WriteLine(string.Format(inv, "  frame {0,5}: {1,8:0.0} ms {2,12} bytes, {3} methods compiled in {4:0.0} ms", frame, ms, bytes, compiled, compileMs));
+            }
+        }
+        finally
+        {
+            DataFolder.Reset();
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+}
