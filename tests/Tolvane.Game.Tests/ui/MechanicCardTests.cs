@@ -247,6 +247,26 @@ public sealed class MechanicCardTests
         Assert.False(intro.IsHandShown);
     }
 
+    [Fact]
+    public void TheFirstLevelsHintCoversNeitherTheBoosterBarNorTheBannerNorTheHand()
+    {
+        using var sandbox = new GameDataSandbox();
+        var scene = GameScene.Open(new World(1), Config(LevelOf(3), LevelOf(3)), 1);
+        var view = scene.World.FindObjectOfType<LevelIntroController>()!.view!;
+        Step(scene, 10);
+
+        var hint = CanvasRect(view.Hint.SceneObject);
+        var bar = CanvasRect(scene.World.FindObjectOfType<PeopleBoosterController>()!.Transform.Root.FindDeep(BoosterBarBuilder.BarName)!.SceneObject);
+        Assert.True(view.Hint.SceneObject.ActiveInHierarchy && view.Banner.SceneObject.ActiveInHierarchy);
+        foreach (var (name, other) in new[] { ("booster bar", bar), ("banner", CanvasRect(view.Banner.SceneObject)), ("hand", CanvasRect(view.Hand.SceneObject)) })
+        {
+            var apart = hint.XMax <= other.X || other.XMax <= hint.X || hint.YMax <= other.Y || other.YMax <= hint.Y;
+            Assert.True(apart, $"the hint {hint} covers the {name} {other}");
+        }
+    }
+
+    private static UiRect CanvasRect(SceneObject target) => target.GetComponent<RectTransform>()!.GetCanvasRect();
+
     private static void Start(PlayScene scene, int level)
     {
         scene.Controller.LoadLevel(level);
