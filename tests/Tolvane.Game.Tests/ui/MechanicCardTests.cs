@@ -61,6 +61,7 @@ public sealed class MechanicCardTests
     public void TheCardOpensAtTheFirstLevelWithItsMechanicHoldsTheBoardAndIsRememberedOnceDismissed(MechanicKind kind)
     {
         using var sandbox = new GameDataSandbox();
+        BoostersAlreadyIntroduced(); // a booster's introduction would follow the card and hold the board itself
         var scene = GameScene.Open(new World(1), Config(LevelOf(3), With(kind)), 1);
         var intro = scene.World.FindObjectOfType<LevelIntroController>()!;
         var card = intro.card!;
@@ -94,6 +95,7 @@ public sealed class MechanicCardTests
     public void WalkingTheShippedLevelsShowsEveryCardExactlyOnceAtALevelThatUsesItsMechanic()
     {
         using var sandbox = new GameDataSandbox();
+        BoostersAlreadyIntroduced();
         var config = ConfigAssets.LoadGridConfig()!;
         var scene = GameScene.Open(new World(1), config, 1);
         var card = scene.World.FindObjectOfType<LevelIntroController>()!.card!;
@@ -266,6 +268,14 @@ public sealed class MechanicCardTests
     }
 
     private static UiRect CanvasRect(SceneObject target) => target.GetComponent<RectTransform>()!.GetCanvasRect();
+
+    private static void BoostersAlreadyIntroduced()
+    {
+        foreach (var type in Enum.GetValues<GameplayBoosterType>())
+        {
+            Prefs.SetInt(PeopleBoosterController.NewBoosterShownKey(type), 1);
+        }
+    }
 
     private static void Start(PlayScene scene, int level)
     {
