@@ -52,7 +52,8 @@ public static class LaunchOptionsParser
           1 to 9             press lane 1 to 9 from the left (hold to keep sending rows)
           Enter              press the main button of the panel in front (PLAY, CLAIM,
                              RETRY, GOT IT)
-          Escape             close the popup in front
+          Escape             close the popup in front; in play with none, open the
+                             settings
           F11                full screen on or off
 
         The window opens where it was last closed (unless --size or --frames is given).

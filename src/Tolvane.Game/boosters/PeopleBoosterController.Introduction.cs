@@ -43,11 +43,19 @@ public sealed partial class PeopleBoosterController
 
         var controller = ResolveLevelController();
         var runId = controller?.LevelRunId ?? 0;
+        // The level's mechanic cards come first, however long they are read: only the wait for the board
+        // to come to rest is bounded.
+        var intro = World.FindObjectOfType<LevelIntroController>();
         var waited = 0f;
-        while ((controller is null || !controller.CanUseStableBooster) && waited < IntroductionWaitSeconds)
+        while (IsTeaching(intro) || ((controller is null || !controller.CanUseStableBooster) && waited < IntroductionWaitSeconds))
         {
+            var teaching = IsTeaching(intro);
             yield return null;
-            waited += World.Clock.UnscaledDeltaTime;
+            if (!teaching)
+            {
+                waited += World.Clock.UnscaledDeltaTime;
+            }
+
             controller = ResolveLevelController();
         }
 
@@ -78,4 +86,6 @@ public sealed partial class PeopleBoosterController
         popup.Show();
         introductionRoutine = null;
     }
+
+    private static bool IsTeaching(LevelIntroController? intro) => intro is { IsTeaching: true } && !intro.IsMissing();
 }

@@ -222,11 +222,25 @@ public sealed class UIPanelLose : UIPanelMiniPopup
         return false;
     }
 
+    // Without an advertisement ready the coin continue stands alone in the middle of its row, its message over it.
     private void ShowAdContinueIfReady()
     {
+        var ready = RewardedAdButton.IsReady;
         if (!continueAdButton.IsMissing())
         {
-            continueAdButton!.SceneObject.SetActive(RewardedAdButton.IsReady);
+            continueAdButton!.SceneObject.SetActive(ready);
+        }
+
+        var x = ready ? LosePanelBuilder.PairedCoinsX : 0f;
+        PlaceAt(continueCoinsButton?.SceneObject, x, LosePanelBuilder.ContinueY);
+        PlaceAt(notEnoughCoins, x, LosePanelBuilder.MessageY);
+    }
+
+    private static void PlaceAt(SceneObject? target, float x, float y)
+    {
+        if (!target.IsMissing() && target!.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(x, y);
         }
     }
 

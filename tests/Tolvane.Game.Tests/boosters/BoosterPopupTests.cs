@@ -225,6 +225,38 @@ public sealed class BoosterPopupTests
         Assert.Equal("x0", fx.NewPopup.giftText!.Value);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(15f)]
+    public void At_a_level_with_a_new_mechanic_the_card_comes_first_then_the_introduction_and_the_level_plays_after_both(float readSeconds)
+    {
+        using var fx = new BoosterFixture();
+        fx.Settings(Shuffle).unlockLevel = 2;
+        fx.Level.Config.levels[1].ways[0].rows[1].hiddenOnStart = true;
+        var card = fx.Ui.FindMiniUIPanel<UIPanelMechanicCard>()!;
+        fx.Play(2);
+
+        // However long the card is read, the introduction never opens over it.
+        for (var t = 0f; t < readSeconds; t += Level.PressPlayFixture.Frame)
+        {
+            fx.Step();
+            Assert.False(card.SceneObject.ActiveSelf && fx.NewPopup.SceneObject.ActiveSelf, $"both popups up at {t:0.00} s");
+        }
+
+        Assert.Equal(MechanicKind.HiddenPeople, card.Shown);
+        Assert.False(fx.NewPopup.SceneObject.ActiveSelf);
+        card.Dismiss();
+        fx.StepSeconds(2f);
+        Assert.False(card.SceneObject.ActiveSelf);
+        Assert.True(fx.NewPopup.SceneObject.ActiveSelf);
+        Assert.True(fx.Controller.IsOverlayInputLocked);
+
+        fx.Tap(fx.NewPopup.gotItButton!);
+        fx.StepSeconds(2f);
+        Assert.False(fx.NewPopup.SceneObject.ActiveSelf);
+        Assert.False(fx.Controller.IsGameplayFrozen);
+    }
+
     [Fact]
     public void The_introduction_never_opens_over_a_result_panel()
     {

@@ -61,6 +61,7 @@ public sealed class MechanicCardTests
     public void TheCardOpensAtTheFirstLevelWithItsMechanicHoldsTheBoardAndIsRememberedOnceDismissed(MechanicKind kind)
     {
         using var sandbox = new GameDataSandbox();
+        BoostersAlreadyIntroduced(); // a booster's introduction would follow the card and hold the board itself
         var scene = GameScene.Open(new World(1), Config(LevelOf(3), With(kind)), 1);
         var intro = scene.World.FindObjectOfType<LevelIntroController>()!;
         var card = intro.card!;
@@ -94,6 +95,7 @@ public sealed class MechanicCardTests
     public void WalkingTheShippedLevelsShowsEveryCardExactlyOnceAtALevelThatUsesItsMechanic()
     {
         using var sandbox = new GameDataSandbox();
+        BoostersAlreadyIntroduced();
         var config = ConfigAssets.LoadGridConfig()!;
         var scene = GameScene.Open(new World(1), config, 1);
         var card = scene.World.FindObjectOfType<LevelIntroController>()!.card!;
@@ -245,6 +247,34 @@ public sealed class MechanicCardTests
         Start(scene, 2);
         Step(scene, 10);
         Assert.False(intro.IsHandShown);
+    }
+
+    [Fact]
+    public void TheFirstLevelsHintCoversNeitherTheBoosterBarNorTheBannerNorTheHand()
+    {
+        using var sandbox = new GameDataSandbox();
+        var scene = GameScene.Open(new World(1), Config(LevelOf(3), LevelOf(3)), 1);
+        var view = scene.World.FindObjectOfType<LevelIntroController>()!.view!;
+        Step(scene, 10);
+
+        var hint = CanvasRect(view.Hint.SceneObject);
+        var bar = CanvasRect(scene.World.FindObjectOfType<PeopleBoosterController>()!.Transform.Root.FindDeep(BoosterBarBuilder.BarName)!.SceneObject);
+        Assert.True(view.Hint.SceneObject.ActiveInHierarchy && view.Banner.SceneObject.ActiveInHierarchy);
+        foreach (var (name, other) in new[] { ("booster bar", bar), ("banner", CanvasRect(view.Banner.SceneObject)), ("hand", CanvasRect(view.Hand.SceneObject)) })
+        {
+            var apart = hint.XMax <= other.X || other.XMax <= hint.X || hint.YMax <= other.Y || other.YMax <= hint.Y;
+            Assert.True(apart, $"the hint {hint} covers the {name} {other}");
+        }
+    }
+
+    private static UiRect CanvasRect(SceneObject target) => target.GetComponent<RectTransform>()!.GetCanvasRect();
+
+    private static void BoostersAlreadyIntroduced()
+    {
+        foreach (var type in Enum.GetValues<GameplayBoosterType>())
+        {
+            Prefs.SetInt(PeopleBoosterController.NewBoosterShownKey(type), 1);
+        }
     }
 
     private static void Start(PlayScene scene, int level)

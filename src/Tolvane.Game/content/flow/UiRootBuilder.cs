@@ -20,6 +20,7 @@ public static class UiRootBuilder
         intro.view = panels.Intro;
         intro.resultPanels.Add(panels.Win);
         intro.resultPanels.Add(panels.Lose);
+        intro.resultPanels.Add(panels.NewBooster);
         intro.Connect();
     }
 

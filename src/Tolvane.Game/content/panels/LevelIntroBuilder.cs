@@ -16,8 +16,11 @@ internal static class LevelIntroBuilder
     /// <summary>Under the HUD's row of pills and buttons.</summary>
     public const float BannerTop = HudPanelBuilder.TopMargin + HudPanelBuilder.RowHeight + 40f;
 
-    /// <summary>Above the band kept for the booster bar.</summary>
-    public const float HintBottom = 210f;
+    /// <summary>
+    /// Right under the banner, over the ground above the road: the band between the lanes and the booster bar
+    /// is too low for a line of text, and the bar itself must stay in sight.
+    /// </summary>
+    public static readonly float HintTop = BannerTop + BannerSize.Y + 24f;
 
     public static LevelIntroView Build(Transform hudRoot)
     {
@@ -32,8 +35,8 @@ internal static class LevelIntroBuilder
         bannerFade.Interactable = false;
         banner.SceneObject.SetActive(false);
 
-        var hint = PanelWidgets.Rect("Hint", root.Transform, new Vector2(0.5f, 0f), HintSize, new Vector2(0f, HintBottom));
-        hint.Pivot = new Vector2(0.5f, 0f);
+        var hint = PanelWidgets.Rect("Hint", root.Transform, new Vector2(0.5f, 1f), HintSize, new Vector2(0f, -HintTop));
+        hint.Pivot = new Vector2(0.5f, 1f);
         PanelWidgets.Panel(hint, CloudTheme.Cream, HintSize.Y * 0.5f, CloudTheme.Ink, 6f);
         var hintText = PanelWidgets.Label("Label", hint.Transform, LevelIntroController.FirstLevelHint, 44f, CloudTheme.Ink, HintSize - new Vector2(50f, 10f));
         hint.SceneObject.SetActive(false);

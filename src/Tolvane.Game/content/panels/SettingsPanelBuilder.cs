@@ -35,7 +35,7 @@ internal static class SettingsPanelBuilder
         {
             var row = PanelWidgets.Rect("Row_" + i, card.Transform, new Vector2(0.5f, 1f), new Vector2(CardWidth - 120f, 100f), new Vector2(0f, -RowTop - (i * RowStep)));
             PanelWidgets.Panel(row, CloudTheme.White, 36f, CloudTheme.Grey, 4f);
-            PanelWidgets.Label("Label", row.Transform, SwitchLabels[i], 46f, CloudTheme.Ink, new Vector2(520f, 80f), new Vector2(-120f, 0f), TextAlignment.Left);
+            PanelWidgets.Label("Label", row.Transform, SwitchLabels[i], 46f, CloudTheme.Ink, new Vector2(520f, 80f), new Vector2(-90f, 0f), TextAlignment.Left); // clear of the row's rounded end
             switches[i] = ToggleSwitchBuilder.Build(row.Transform, new Vector2(((CardWidth - 120f) * 0.5f) - 110f, 0f));
         }
 

@@ -88,6 +88,14 @@ public sealed class CloudPurchasePopup : Component
             rows[i].root?.SetActive(false);
         }
 
+        for (var k = 0; k < used && k < rows.Count; k++)
+        {
+            if (rows[k].root?.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition = PurchasePopupBuilder.RowPosition(k, Math.Min(used, rows.Count));
+            }
+        }
+
         if (!group.IsMissing())
         {
             group!.BlocksRaycasts = true;

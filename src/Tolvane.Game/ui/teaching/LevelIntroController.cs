@@ -26,7 +26,7 @@ public sealed class LevelIntroController : Component, IUpdatable
     public UIPanelMechanicCard? card;
     public LevelIntroView? view;
 
-    /// <summary>Panels whose showing keeps a card from opening (the win and lose popups).</summary>
+    /// <summary>Panels whose showing keeps a card from opening (the win and lose popups, the new-booster popup).</summary>
     public readonly List<UIPanelMiniPopup> resultPanels = new();
 
     private readonly List<MechanicKind> pending = new();
@@ -47,6 +47,9 @@ public sealed class LevelIntroController : Component, IUpdatable
 
     /// <summary>The cards still to show for the level in play, the one on screen excluded.</summary>
     public IReadOnlyList<MechanicKind> PendingCards => pending;
+
+    /// <summary>True while a card is up, closing or still to come on the level in play.</summary>
+    public bool IsTeaching => pending.Count > 0 || (card is not null && (card.Shown is not null || card.IsClosing));
 
     /// <summary>True while the first level's hand and hint are up.</summary>
     public bool IsHandShown => view is not null && view.Hand.SceneObject.ActiveSelf;

@@ -56,6 +56,25 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Each_switch_label_stands_clear_of_its_rows_rounded_end_and_of_its_switch()
+    {
+        fx.ShowHome();
+        fx.TapAndSettle(fx.Home.uiPanelHomeData.Settings!);
+
+        var rows = 0;
+        for (var i = 0; fx.Settings.Transform.FindDeep("Row_" + i) is { } row; i++, rows++)
+        {
+            var rowRect = row.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect();
+            var label = row.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect();
+            var toggle = row.Find("Switch")!.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect();
+            Assert.True(label.X - rowRect.X >= rowRect.Height * 0.36f, $"row {i}: the label starts {label.X - rowRect.X} in from the row's edge");
+            Assert.True(label.XMax <= toggle.X, $"row {i}: the label {label} runs under the switch {toggle}");
+        }
+
+        Assert.NotEqual(0, rows);
+    }
+
+    [Fact]
     public void From_home_the_popup_shows_the_lobby_page_without_restart_or_home()
     {
         Prefs.SetInt(CloudSettingsPage.PlayerIdKey, 123456789);

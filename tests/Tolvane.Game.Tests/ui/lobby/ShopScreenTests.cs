@@ -186,6 +186,36 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal("OWNED", fx.Slot("no_ads").priceText!.Value);
     }
 
+    [Theory]
+    [InlineData(500, 0, 0, false)]
+    [InlineData(0, 3, 0, false)]
+    [InlineData(3000, 3, 0, false)]
+    [InlineData(3000, 3, 3, false)]
+    [InlineData(1000, 0, 0, true)]
+    [InlineData(3000, 3, 3, true)]
+    public void The_rewards_a_purchase_shows_stand_centred_on_the_card_and_apart(int coins, int addSlot, int shuffle, bool removesAds)
+    {
+        fx.OpenShop();
+        var pack = new ShopPack { id = "test", coins = coins, addSlot = addSlot, shuffle = shuffle, clearCar = shuffle, pauseTime = shuffle, removesAds = removesAds };
+
+        fx.Purchase.Show(pack);
+        fx.Screens.StepSeconds(2f); // every row has popped in
+
+        var card = fx.Purchase.panel!.GetCanvasRect();
+        var shown = fx.Purchase.rows.Where(r => r.root!.ActiveSelf).Select(r => r.root!.GetComponent<RectTransform>()!.GetCanvasRect()).ToList();
+        Assert.NotEmpty(shown);
+        Assert.Equal(card.Center.X, (shown.Min(r => r.X) + shown.Max(r => r.XMax)) * 0.5f, 1f);
+        Assert.Equal(card.Center.Y, (shown.Min(r => r.Y) + shown.Max(r => r.YMax)) * 0.5f, 40f);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i], shown[j]);
+                Assert.True(a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y, $"rows {i} and {j} overlap: {a} {b}");
+            }
+        }
+    }
+
     private List<string> ShownRows() =>
         fx.Purchase.rows.Where(r => r.root!.ActiveSelf).Select(r => r.amountText!.Value).ToList();
 }

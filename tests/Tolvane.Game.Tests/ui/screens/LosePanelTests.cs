@@ -177,6 +177,56 @@ public sealed class LosePanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_coin_continue_stands_in_the_middle_alone_and_beside_the_ad_continue_when_one_is_ready(bool adReady)
+    {
+        if (adReady)
+        {
+            AdsManager.Create(fx.World, AdsMode.Demo).Initialize(null);
+        }
+
+        DataManager.SetCoin(40);
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+        // Refused for want of coins: the message shows over the button, measured once the shake is over.
+        fx.Lose.ContinueWithCoins();
+        fx.StepSeconds(0.5f);
+
+        var lose = fx.Lose;
+        var row = Rect(lose.continueRows!);
+        var coins = Rect(lose.continueCoinsButton!.SceneObject);
+        var message = Rect(lose.notEnoughCoins!);
+        Assert.Equal(adReady, lose.continueAdButton!.SceneObject.ActiveSelf);
+        Assert.Equal(coins.Center.X, message.Center.X, 0.5f);
+        if (adReady)
+        {
+            var ad = Rect(lose.continueAdButton.SceneObject);
+            Assert.True(coins.XMax <= ad.X, $"coin continue {coins} runs into the ad continue {ad}");
+        }
+        else
+        {
+            Assert.Equal(row.Center.X, coins.Center.X, 0.5f);
+        }
+    }
+
+    [Fact]
+    public void The_coin_on_the_continue_button_stands_clear_of_its_price()
+    {
+        fx.Play();
+        fx.LoseByTimeout();
+        fx.StepSeconds(0.6f);
+
+        var face = fx.Lose.continuePriceText!.Transform.Parent!;
+        var coin = Rect(face.Find("Coin")!.SceneObject);
+        var price = Rect(fx.Lose.continuePriceText.SceneObject);
+        Assert.True(coin.XMax <= price.X, $"the coin {coin} covers the price {price}");
+    }
+
+    private static UiRect Rect(SceneObject target) => target.GetComponent<RectTransform>()!.GetCanvasRect();
+
+    [Theory]
     [InlineData(0)]
     [InlineData(250)]
     [InlineData(1234567)]
