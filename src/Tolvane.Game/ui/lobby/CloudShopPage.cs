@@ -16,7 +16,6 @@ public sealed class CloudShopPage : Component
     public List<ShopSlot> slots = new();
     public CloudPurchasePopup? purchasePopup;
     public Button? restoreButton;
-    public ShopCatalog? catalog;
 
     /// <summary>The line that tells the player the store is a test store; shown only with the stub store.</summary>
     public SceneObject? testStoreNote;
@@ -34,7 +33,8 @@ public sealed class CloudShopPage : Component
         restoreHandler = OnRestore;
     }
 
-    public ShopCatalog Catalog => catalog ??= ShopCatalog.Load();
+    // The purchase manager's catalog: read once, and the one its purchases are checked against.
+    public ShopCatalog Catalog => PurchaseManager.Catalog;
 
     public void Refresh()
     {

@@ -13,7 +13,6 @@ public sealed class UIPanelNoAds : UIPanelMiniPopup
 
     public Button? buyButton;
     public Text? priceText;
-    public ShopCatalog? catalog;
 
     /// <summary>The line that tells the player the store is a test store; shown only with the stub store.</summary>
     public SceneObject? testStoreNote;
@@ -26,7 +25,7 @@ public sealed class UIPanelNoAds : UIPanelMiniPopup
         buyHandler = OnBuy;
     }
 
-    public ShopPack? Pack => (catalog ??= ShopCatalog.Load()).Find(PackId);
+    public static ShopPack? Pack => PurchaseManager.Catalog.Find(PackId);
 
     public override void Show()
     {
