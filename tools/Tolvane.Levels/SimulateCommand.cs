@@ -26,9 +26,12 @@ public static class SimulateCommand
         var config = LevelSource.Load(options.LevelsFile, error);
         CheckAgainstLevel(options, config);
         var report = LevelSimulator.Run(config, options);
-        output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
+        output.WriteLine(ToJson(report));
         return report;
     }
+
+    /// <summary>The report as simulate prints it (without the line end).</summary>
+    public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, ReportJson);
 
     private static void CheckAgainstLevel(SimulateOptions options, PeopleGridConfigSO config)
     {
