@@ -318,6 +318,25 @@ public sealed class PeopleGridUnit : Component
         SetMoving(false);
     }
 
+    /// <summary>
+    /// Both of the person's motions and its punch are made with the person, when the level loads: a move
+    /// chained from the completion of the last needs the second motion, and making any of them during play
+    /// would allocate in the frames between presses.
+    /// </summary>
+    protected override void Awake()
+    {
+        while (motions.Count < 2)
+        {
+            var motion = new PersonMotion(CreateRoutine());
+            motion.SetBody(Walk(motion));
+            motions.Add(motion);
+        }
+
+        // The punch too: made once and killed at once, it waits to be re-armed by the first pop or squash.
+        punch ??= Transform.PunchScale(Vector3.Zero, LaunchPopDuration, PunchVibrato, PunchElasticity);
+        punch.Kill();
+    }
+
     protected override void OnDisable()
     {
         Transform.KillTweens(complete: true);
@@ -360,6 +379,7 @@ public sealed class PeopleGridUnit : Component
             }
         }
 
+        // Only a chain of moves started from inside completions runs short of the two made at Awake.
         var fresh = new PersonMotion(CreateRoutine());
         fresh.SetBody(Walk(fresh));
         motions.Add(fresh);
