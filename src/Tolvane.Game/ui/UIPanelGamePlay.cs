@@ -91,6 +91,7 @@ public sealed class UIPanelGamePlay : UIPanelBase
                 : string.Format(CultureInfo.InvariantCulture, "Level {0}", levelNumber);
         }
 
+        CountdownText.Prepare(CountdownText.WholeSeconds(timeLimit));
         SetTimer(timeLimit);
     }
 
