@@ -126,6 +126,40 @@ public sealed partial class FolderImportMap
         return groups;
     }
 
+    /// <summary>
+    /// The uses that point up <paramref name="layers"/> (listed bottom first), as "from -> to": a folder may use
+    /// only folders listed before it. A folder the table does not list counts as a use "? -> folder".
+    /// </summary>
+    public IReadOnlyList<string> BackReferences(IReadOnlyList<string> layers)
+    {
+        var found = new List<string>();
+        foreach (var f in Folders)
+        {
+            var height = IndexOf(layers, f);
+            if (height < 0)
+            {
+                found.Add("? -> " + f);
+                continue;
+            }
+            foreach (var to in UsesOf(f).Keys)
+            {
+                if (IndexOf(layers, to) > height)
+                    found.Add(f + " -> " + to);
+            }
+        }
+        return found;
+    }
+
+    static int IndexOf(IReadOnlyList<string> list, string item)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == item)
+                return i;
+        }
+        return -1;
+    }
+
     /// <summary>One line per folder: the folders it uses and, for each, how many of their types.</summary>
     public string Describe(bool withTypes = false)
     {
