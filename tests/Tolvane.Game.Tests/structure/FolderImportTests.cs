@@ -21,16 +21,12 @@ public sealed class FolderImportTests
     /// </summary>
     static readonly string[] KnownBackReferences =
     [
-        // The level owns the combo counter, which shows its badge on the screen.
-        "level -> boosters",
         // Boosters open their buy and introduction popups, restart through the game manager.
         "boosters -> flow", "boosters -> ui",
         // The meta game's popups and the demo advertisement card are built with the panel builders.
         "meta -> content/panels", "meta -> ui",
         // Panels call the flow for scene changes and draw their icons with the panel builders at run time.
         "ui -> content/panels", "ui -> flow",
-        // The panel builders and the flow builders share their widgets both ways.
-        "content/panels -> content/flow",
     ];
 
     readonly ITestOutputHelper output;
