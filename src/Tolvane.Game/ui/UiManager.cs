@@ -1,3 +1,4 @@
+using System.Collections;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -141,12 +142,51 @@ public sealed class UiManager : KeldSingleton<UiManager>
                 popup.SceneObject.SetActive(true);
                 popup.SceneObject.SetActive(wasActive);
             }
+        }
 
-            if (popup is IPopupContentPrewarmer prewarm && !prewarm.IsContentPrewarmed)
+        // Filling a popup's lists (the quests, the pass ladder) is the longest of these; it waits for the
+        // frames after the one that built the scene, one popup a frame, so that frame stays short.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(PrewarmContentsLater());
+        }
+        else
+        {
+            PrewarmContents(all: true);
+        }
+    }
+
+    private IEnumerator PrewarmContentsLater()
+    {
+        while (true)
+        {
+            yield return null;
+            if (!PrewarmContents(all: false))
             {
-                prewarm.PrewarmContent();
+                yield break;
             }
         }
+    }
+
+    /// <summary>Fills the next closed popup whose lists are not filled yet (or all of them); false when none was left.</summary>
+    private bool PrewarmContents(bool all)
+    {
+        var any = false;
+        foreach (var popup in listUIMiniPanel)
+        {
+            // An open popup fills its own lists as it shows.
+            if (popup is IPopupContentPrewarmer { IsContentPrewarmed: false } prewarm && !popup.IsDestroyed && !popup.SceneObject.ActiveSelf)
+            {
+                prewarm.PrewarmContent();
+                any = true;
+                if (!all)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return any;
     }
 
     public void RegisterPanels<T>(T?[]? panels, Dictionary<Type, T> cache, string label)

@@ -6,10 +6,25 @@ public static class PanelArt
     private static readonly GameplayBoosterType[] Boosters =
         [GameplayBoosterType.AddSlot, GameplayBoosterType.Shuffle, GameplayBoosterType.ClearCar, GameplayBoosterType.PauseTime];
 
-    /// <summary>Paints the panel pictures and the logo badge on a worker, so the switch from the splash does not paint them.</summary>
+    // Sets of pictures of about the same painting time, each painted by a worker of its own.
+    private static readonly Action[] Sets =
+    [
+        PanelIcons.PaintAhead,
+        PaintHomeAndHud,
+        PaintPlayPopups,
+        PaintShop,
+        PaintDailyReward,
+        PaintSpin,
+        PaintProgression,
+        .. Enum.GetValues<MechanicKind>().Select(static kind => (Action)(() => MechanicPictures.Of(kind, MechanicCardBuilder.PictureSize))),
+    ];
+
+    /// <summary>
+    /// Paints the panel pictures and the logo badge on workers, so the switch from the splash does not paint
+    /// them; the sets are painted side by side, so they are ready before the splash ends.
+    /// </summary>
     public static Task PrewarmInBackground() => Task.WhenAll(
-        Task.Run(PaintAhead),
-        Task.Run(static () => _ = SplashLogoPainter.Paint()));
+        [.. Sets.Select(Task.Run), Task.Run(static () => _ = SplashLogoPainter.Paint())]);
 
     /// <summary>
     /// Paints, on the calling thread, every picture the game scene's panels are built with, at the sizes they
@@ -17,8 +32,14 @@ public static class PanelArt
     /// </summary>
     internal static void PaintAhead()
     {
-        PanelIcons.PaintAhead();
+        foreach (var paint in Sets)
+        {
+            paint();
+        }
+    }
 
+    private static void PaintHomeAndHud()
+    {
         // Home and its lobby buttons.
         _ = PanelIcons.Play(96);
         _ = PanelIcons.Gear(96);
@@ -34,20 +55,16 @@ public static class PanelArt
         foreach (var type in Boosters)
         {
             _ = BoosterIcons.For(type, 160);
-            _ = RewardIcons.Booster(type);
         }
 
         _ = BoosterIcons.Hourglass(96);
         _ = BoosterIcons.Padlock(128);
         _ = MechanicPictures.PointingHand(LevelIntroBuilder.HandSize);
+    }
 
-        // The mechanic card holds every mechanic's picture.
-        foreach (var kind in Enum.GetValues<MechanicKind>())
-        {
-            _ = MechanicPictures.Of(kind, MechanicCardBuilder.PictureSize);
-        }
-
-        // Lose, finished-every-level, no-ads and the booster popups.
+    // Lose, finished-every-level, no-ads and the booster popups.
+    private static void PaintPlayPopups()
+    {
         _ = PanelIcons.Coin(112);
         _ = PanelIcons.Glow(460, CloudTheme.Yellow);
         _ = PanelIcons.Trophy(300);
@@ -63,8 +80,11 @@ public static class PanelArt
         _ = PanelIcons.Coin(96);
         _ = BoosterIcons.For(GameplayBoosterType.AddSlot, 260);
         _ = BoosterIcons.Cross(64);
+    }
 
-        // Shop, settings and the purchase popup.
+    // The shop, the settings and the purchase popup.
+    private static void PaintShop()
+    {
         for (var tier = 0; tier < 6; tier++)
         {
             _ = ShopArt.CoinPile(150, tier);
@@ -83,20 +103,33 @@ public static class PanelArt
         _ = ShopArt.Gift(190);
         _ = ShopArt.Gift(110);
         _ = ShopArt.Cross(64);
+    }
 
-        // Daily reward and lucky spin.
+    private static void PaintDailyReward()
+    {
         _ = WheelArt.Rays(320, CloudTheme.Yellow);
         _ = PanelIcons.Glow(160, CloudTheme.White);
         _ = PanelIcons.Clock(44, CloudTheme.White, CloudTheme.Ink);
         _ = RewardIcons.Coins();
         _ = RewardIcons.Check();
         _ = RewardIcons.Cross();
+        foreach (var type in Boosters)
+        {
+            _ = RewardIcons.Booster(type);
+        }
+    }
+
+    private static void PaintSpin()
+    {
         _ = PanelIcons.Glow(400, CloudTheme.Yellow);
         _ = WheelArt.Rim(850, 16);
         _ = WheelArt.Hub(170);
         _ = WheelArt.Pointer(110, 140);
+    }
 
-        // Quests and the season pass.
+    // The quests and the season pass.
+    private static void PaintProgression()
+    {
         _ = PanelIcons.Clock(64, CloudTheme.White, CloudTheme.VioletD);
         _ = ProgressionArt.Crown(56);
         _ = ProgressionArt.Crown(80);
@@ -105,5 +138,4 @@ public static class PanelArt
         _ = ProgressionArt.Lock(64);
         _ = ProgressionArt.QuestScroll(96);
     }
-
 }
