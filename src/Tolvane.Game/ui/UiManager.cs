@@ -118,7 +118,10 @@ public sealed class UiManager : KeldSingleton<UiManager>
         RegisterPanels(listUIMiniPanel, panelMiniDictionary, "mini popup");
     }
 
-    /// <summary>Sets up every popup once at start-up, so none does its first-time work while it opens.</summary>
+    /// <summary>
+    /// Sets up every popup once at start-up, so none does its first-time work while it opens: those with an early
+    /// step of their own take it in the next frame, and the lists of those that fill them in the frames after.
+    /// </summary>
     public void PreInitializePanels()
     {
         foreach (var popup in listUIMiniPanel)
@@ -128,12 +131,10 @@ public sealed class UiManager : KeldSingleton<UiManager>
                 continue;
             }
 
-            if (popup is IPopupEarlyInitializer early)
+            if (popup is IPopupEarlyInitializer)
             {
-                if (!early.IsInitialized)
-                {
-                    early.EarlyInitialize();
-                }
+                // Its own early step (the quest popup reads the quests and the pass from their files) comes below.
+                continue;
             }
             else
             {
@@ -144,20 +145,35 @@ public sealed class UiManager : KeldSingleton<UiManager>
             }
         }
 
-        // Filling a popup's lists (the quests, the pass ladder) is the longest of these; it waits for the
-        // frames after the one that built the scene, one popup a frame, so that frame stays short.
+        // The popups' early steps and the filling of their lists (the quests, the pass ladder) are the longest
+        // of these; they wait for the frames after the one that built the scene (the early steps in the first,
+        // then one popup's lists a frame), so that frame stays short.
         if (SceneObject.ActiveInHierarchy)
         {
             StartRoutine(PrewarmContentsLater());
         }
         else
         {
+            InitializeEarlyPopups();
             PrewarmContents(all: true);
+        }
+    }
+
+    private void InitializeEarlyPopups()
+    {
+        foreach (var popup in listUIMiniPanel)
+        {
+            if (popup is IPopupEarlyInitializer { IsInitialized: false } early && !popup.IsDestroyed)
+            {
+                early.EarlyInitialize();
+            }
         }
     }
 
     private IEnumerator PrewarmContentsLater()
     {
+        yield return null;
+        InitializeEarlyPopups();
         while (true)
         {
             yield return null;

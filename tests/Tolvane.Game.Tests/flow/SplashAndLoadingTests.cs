@@ -138,7 +138,7 @@ public sealed class SplashAndLoadingTests
     }
 
     [Fact]
-    public void The_frame_that_opens_the_game_scene_readies_the_quest_popup_and_the_frames_after_fill_its_lists()
+    public void The_frames_after_the_one_that_opens_the_game_scene_ready_the_quest_popup_and_then_fill_its_lists()
     {
         using var sandbox = new GameDataSandbox();
         var world = new World(1);
@@ -149,10 +149,12 @@ public sealed class SplashAndLoadingTests
         }
 
         var popup = UiManager.Instance!.FindMiniUIPanel<UIProgressionPopup>()!;
-        Assert.True(popup.IsInitialized);
+        Assert.False(popup.IsInitialized);
         Assert.False(popup.IsContentPrewarmed);
 
         world.Step(Dt);
+        Assert.True(popup.IsInitialized);
+        Assert.False(popup.IsContentPrewarmed);
         world.Step(Dt);
         Assert.True(popup.IsContentPrewarmed);
         Assert.False(popup.SceneObject.ActiveSelf);
