@@ -15,10 +15,10 @@ public static class MetaPrewarm
 {
     public static Task InBackground() => Task.Run(static () =>
     {
-        _ = ConfigAssets.LoadShopCatalog();
-        _ = ConfigAssets.LoadQuestCatalog();
-        _ = ConfigAssets.LoadSeasonPassData();
-        _ = ConfigAssets.LoadLobbyLinks();
+        _ = ConfigAssets.LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
+        _ = ConfigAssets.LoadRecord<QuestCatalog>(QuestCatalog.ResourcePath);
+        _ = ConfigAssets.LoadRecord<SeasonPassData>(SeasonPassData.ResourcePath);
+        _ = ConfigAssets.LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
         ReadQuietly<SO_DailyReward>(SO_DailyReward.ResourcePath);
         ReadQuietly<WheelDataSO>(WheelDataSO.ResourcePath);
         RoundTrip(new QuestRuntimeSave());
