@@ -38,7 +38,7 @@ public static class LevelProfiler
         var whole = Time(() => world.Step(1f / 60f, draw), () => scene.Recording = canvas.Recording = true);
         var stages = string.Join(", ", StageTimer.Names.Select((n, i) => $"{n} {scene.Median(i).ToString("0.000", CultureInfo.InvariantCulture)}"));
         var sceneTotal = Enumerable.Range(0, StageTimer.Names.Length).Sum(scene.Median);
-        Console.WriteLine($"  ours: update {update:0.000}; scene {sceneTotal:0.000} ({stages}); canvas {canvas.Median():0.000}; whole frame {whole:0.000}; {scene.DrawCalls} opaque mesh calls");
+        Console.WriteLine($"  ours: update {update:0.000}; scene {sceneTotal:0.000} ({stages}); canvas {canvas.Median():0.000} (calls {canvas.Median(callsOnly: true):0.000}); whole frame {whole:0.000}; {scene.DrawCalls} opaque mesh calls");
         var meshes = Time(fair.DrawMeshes);
         var texts = Time(fair.DrawTexts);
         Console.WriteLine($"  fair: meshes {meshes:0.000}, texts {texts:0.000}");
