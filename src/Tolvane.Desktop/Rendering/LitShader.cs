@@ -11,8 +11,11 @@ namespace Tolvane.Desktop;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // The vertex stages take the same variant defines: an untextured variant passes no texture
+    // coordinate on, which a software GL would otherwise set up and interpolate for every triangle.
+    // The model matrix meets the vertex before the projection does: two matrix-vector products
+    // a vertex instead of a matrix product.
     private const string PlainVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -20,19 +23,22 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragNormal;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         void main()
         {
             fragNormal = mat3(matModel) * vertexNormal;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string InstancedVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -40,7 +46,9 @@ public sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -48,9 +56,11 @@ public sealed unsafe class LitShader : IDisposable
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             fragNormal = mat3(model) * vertexNormal;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor * tint;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -61,7 +71,9 @@ public sealed unsafe class LitShader : IDisposable
     // a midpoint plus n.y times half the spread, and q*q*q is pow(q, 3) without its exp/log.
     private const string Fragment = """
         in vec3 fragNormal;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -112,9 +124,10 @@ public sealed unsafe class LitShader : IDisposable
         var valid = true;
         for (var v = 0; v < VariantDefines.Length; v++)
         {
-            var fragment = "#version 330\n" + VariantDefines[v] + "#define WRAP_OFFSET " + (Wrap / (1f + Wrap)).ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "\n" + Fragment;
-            plain[v] = Raylib.LoadShaderFromMemory(PlainVertex, fragment);
-            instanced[v] = Raylib.LoadShaderFromMemory(InstancedVertex, fragment);
+            var head = "#version 330\n" + VariantDefines[v];
+            var fragment = head + "#define WRAP_OFFSET " + (Wrap / (1f + Wrap)).ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "\n" + Fragment;
+            plain[v] = Raylib.LoadShaderFromMemory(head + PlainVertex, fragment);
+            instanced[v] = Raylib.LoadShaderFromMemory(head + InstancedVertex, fragment);
 
             // raylib 5.5 feeds instance matrices to the attribute registered in the model-matrix slot.
             instanced[v].Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced[v], "instanceTransform");
