@@ -109,6 +109,44 @@ public sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>How many programs and paths <see cref="WarmUp"/> goes through, one a call.</summary>
+    public const int WarmUpSteps = 8;
+
+    /// <summary>
+    /// Draws <paramref name="mesh"/> shrunk to nothing with program and path <paramref name="step"/> (plain or
+    /// instanced; lit, unlit, textured or not), so a software rasteriser builds its code for each on a frame of
+    /// the splash instead of the first frame that draws the game. Nothing reaches the picture.
+    /// </summary>
+    public void WarmUp(GpuMesh mesh, uint textureId, int step)
+    {
+        if (!shader.IsValid)
+        {
+            return;
+        }
+
+        var nothing = default(Matrix4x4);
+        var textured = (step & 2) != 0;
+        var unlit = (step & 4) != 0;
+        var texture = textured ? textureId : Rlgl.GetTextureIdDefault();
+        if ((step & 1) != 0)
+        {
+            var pair = stackalloc Matrix4x4[2];
+            pair[0] = nothing;
+            pair[1] = nothing;
+            instancedMaterial.Shader = shader.SetMaterialTerms(instanced: true, textured, unlit, Engine.Color.Black);
+            instancedMaterial.Maps[0].Texture.Id = texture;
+            Raylib.DrawMeshInstanced(mesh.Mesh, instancedMaterial, pair, 2);
+        }
+        else
+        {
+            UsePlain(textured, unlit, Engine.Color.Black);
+            plainMaterial.Maps[0].Texture.Id = texture;
+            Raylib.DrawMesh(mesh.Mesh, plainMaterial, nothing);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Draws the transparent items far to near, blended, leaving the depth buffer as it was.</summary>
     public void DrawTransparent()
     {

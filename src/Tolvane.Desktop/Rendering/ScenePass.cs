@@ -50,9 +50,18 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
     /// <summary>Told as each stage of a camera's drawing ends (a profiler's hook; null in the game).</summary>
     public IPassStages? Stages { get; set; }
 
+    private int warmUpStep;
+    private Engine.Mesh? warmUpMesh;
+    private Engine.Texture? warmUpTexture;
+
     public void Draw(World world, in RenderTarget target)
     {
         resources.BeginFrame();
+        if (warmUpStep < MeshBatcher.WarmUpSteps)
+        {
+            WarmUp(warmUpStep++);
+        }
+
         cameras.Clear();
         foreach (var camera in world.Services.Get<CameraRegistry>().Cameras)
         {
@@ -72,6 +81,27 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
         {
             DrawCamera(camera, registry, lighting, fill);
         }
+    }
+
+    // One program a frame while the first frames (the splash) show: building a program's code on a software
+    // rasteriser takes tens of milliseconds, which the frame that first draws the game would pay all at once.
+    private void WarmUp(int step)
+    {
+        if (warmUpMesh is null || warmUpTexture is null)
+        {
+            warmUpMesh = new Engine.Mesh("WarmUp");
+            warmUpMesh.SetVertices((ReadOnlySpan<Vector3>)[Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+            warmUpMesh.SetNormals([Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
+            warmUpMesh.SetUv([Vector2.Zero, Vector2.UnitX, Vector2.UnitY]);
+            warmUpMesh.SetTriangles((ReadOnlySpan<int>)[0, 1, 2]);
+            warmUpTexture = new Engine.Texture(2, 2, "WarmUp");
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        batcher.WarmUp(resources.Get(warmUpMesh), resources.Get(warmUpTexture).Texture.Id, step);
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()
