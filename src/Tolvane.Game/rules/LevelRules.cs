@@ -1,0 +1,541 @@
+namespace Tolvane.Game;
+
+/// <summary>
+/// The rules of a level on a board at rest. A press moves the head run of a way into the head car or one
+/// waiting slot; then the board settles (slot people board the head car, full cars leave, the next car comes
+/// up, again and again) before the next press is judged. Every operation takes the level and the state and
+/// writes what happened, in order, to the events list it is given (null when the caller needs no events).
+/// Time is never read: the judge is told how long the level has been played.
+/// </summary>
+public static class LevelRules
+{
+    private const int PeoplePerRow = PeopleGridConfigSO.PeoplePerRow;
+    private const int LinkedGroupSize = 2 * PeopleGridConfigSO.PeoplePerRow;
+
+    /// <summary>What a press on <paramref name="way"/> would do, without doing it.</summary>
+    public static MoveHeadRowResult Probe(RuleLevel level, RuleState state, int way) => Plan(level, state, way).Outcome;
+
+    /// <summary>
+    /// Presses <paramref name="way"/>: on <see cref="MoveHeadRowResult.Moved"/> the state is changed and settled;
+    /// otherwise it is left alone and nothing happens.
+    /// </summary>
+    public static MoveHeadRowResult Press(RuleLevel level, RuleState state, int way, List<RuleEvent>? events = null)
+    {
+        var plan = Plan(level, state, way);
+        if (plan.Outcome != MoveHeadRowResult.Moved)
+        {
+            return plan.Outcome;
+        }
+
+        var rows = level.Ways[way];
+        var before = state.Heads[way];
+        var head = rows[before];
+        state.Heads[way] += plan.Rows;
+        state.Presses++;
+        if (plan.Slot < 0)
+        {
+            state.Seated += plan.Rows * PeoplePerRow;
+            events?.Add(new RuleEvent(RuleEventKind.RowsToCar, Way: way, Car: state.Departed, Count: plan.Rows, Color: head.Color));
+        }
+        else
+        {
+            if (head.LinkedId > 0)
+            {
+                state.SlotGroups[plan.Slot].Add(head.LinkedId);
+            }
+            else
+            {
+                state.SlotLoose[plan.Slot] += plan.Rows * PeoplePerRow;
+            }
+
+            state.SlotColors[plan.Slot] = head.Color;
+            events?.Add(new RuleEvent(RuleEventKind.RowsToSlot, Way: way, Slot: plan.Slot, Count: plan.Rows, Color: head.Color));
+        }
+
+        if (events is not null)
+        {
+            AddReveals(level, state, way, before, events);
+        }
+
+        Settle(level, state, events);
+        return MoveHeadRowResult.Moved;
+    }
+
+    /// <summary>
+    /// Lets the board come to rest: the head car takes what the unlocked slots hold of its colour (slots with a
+    /// linked group that fits first, then left to right; groups of eight before single people), a full car
+    /// leaves and the next one comes up, until the head car can take nothing more.
+    /// </summary>
+    public static void Settle(RuleLevel level, RuleState state, List<RuleEvent>? events = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        Span<bool> groupFirst = stackalloc bool[level.SlotCount];
+        while (state.Departed < level.Cars.Count)
+        {
+            var car = level.Cars[state.Departed];
+            if (state.Seated >= car.Seats)
+            {
+                Depart(level, state, events);
+                continue;
+            }
+
+            var free = car.Seats - state.Seated;
+            for (var s = 0; s < level.SlotCount; s++)
+            {
+                groupFirst[s] = free >= LinkedGroupSize && state.SlotColors[s] == car.Color && CompleteGroupAt(state, s) >= 0;
+            }
+
+            var boarded = 0;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                for (var s = 0; s < level.SlotCount && free > 0; s++)
+                {
+                    if (groupFirst[s] != (pass == 0) || IsLocked(level, state, s) || state.SlotColors[s] != car.Color)
+                    {
+                        continue;
+                    }
+
+                    var taken = TakeFromSlot(state, s, free);
+                    if (taken > 0)
+                    {
+                        events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
+                    }
+
+                    free -= taken;
+                    boarded += taken;
+                }
+            }
+
+            if (boarded == 0)
+            {
+                return;
+            }
+
+            state.Seated += boarded;
+        }
+    }
+
+    /// <summary>
+    /// How a board at rest stands before the next press, <paramref name="elapsedSeconds"/> after the first press;
+    /// <paramref name="reason"/> says why it is lost. A decided verdict is added to <paramref name="events"/>.
+    /// </summary>
+    public static RuleVerdict Judge(RuleLevel level, RuleState state, float elapsedSeconds, out LoseReason reason, List<RuleEvent>? events = null)
+    {
+        reason = Lost(level, state, elapsedSeconds, out var won);
+        if (won)
+        {
+            events?.Add(new RuleEvent(RuleEventKind.LevelWon));
+            return RuleVerdict.Won;
+        }
+
+        if (reason == LoseReason.None)
+        {
+            return RuleVerdict.Playing;
+        }
+
+        events?.Add(new RuleEvent(RuleEventKind.LevelLost, Reason: reason));
+        return RuleVerdict.Lost;
+    }
+
+    public static bool IsLocked(RuleLevel level, RuleState state, int slot) =>
+        level.Locks[slot] is { } rule && !rule.IsOpen(state.Departed);
+
+    public static bool IsIced(RuleLevel level, RuleState state, int way) => state.Departed < level.IceDepartures[way];
+
+    /// <summary>Whether row <paramref name="index"/> of a way still shows the hidden look.</summary>
+    public static bool IsHidden(RuleLevel level, RuleState state, int way, int index)
+    {
+        if (!level.Ways[way][index].HiddenOnStart)
+        {
+            return false;
+        }
+
+        // After a way's first move, the hidden rows that stand together at its front are shown.
+        var head = state.Heads[way];
+        return head == 0 || index >= level.HiddenBlockEnds[way][head];
+    }
+
+    /// <summary>The colour the head car shows: a mystery car shows it only once it is at the head; 0 when no car is left.</summary>
+    public static int HeadCarColor(RuleLevel level, RuleState state) =>
+        state.Departed < level.Cars.Count ? level.Cars[state.Departed].Color : 0;
+
+    /// <summary>
+    /// The slot a batch of <paramref name="count"/> people of <paramref name="color"/> goes to: the fullest slot of
+    /// that colour with room (leftmost on a tie), else the leftmost empty one with room; -1 for none.
+    /// </summary>
+    public static int FindSlot(RuleLevel level, RuleState state, int color, int count)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        return ChooseSlot(new StateSlotChoice(level, state, color, count));
+    }
+
+    /// <summary>
+    /// The slot a batch goes to: it joins the fullest slot that accepts it (leftmost on a tie), else it opens the
+    /// leftmost empty slot that accepts it and is not settling; -1 for none. Each slot is asked only what the
+    /// choice needs, in this order, so a scene's answers are read exactly as often as the choice reads them.
+    /// </summary>
+    public static int ChooseSlot<TSlots>(TSlots slots)
+        where TSlots : struct, ISlotChoice
+    {
+        var joining = -1;
+        var empty = -1;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (!slots.IsPresent(i))
+            {
+                continue;
+            }
+
+            if (!slots.IsEmpty(i))
+            {
+                if (slots.Accepts(i) && (joining < 0 || slots.Occupied(i) > slots.Occupied(joining)))
+                {
+                    joining = i;
+                }
+            }
+            else if (empty < 0 && !slots.IsSettling(i) && slots.Accepts(i))
+            {
+                empty = i;
+            }
+        }
+
+        return joining >= 0 ? joining : empty;
+    }
+
+    /// <summary>
+    /// Who is left decides first: nobody and no car is a win; people with no car for them, or cars with nobody
+    /// to fill them, is a loss; both left is still <see cref="RuleVerdict.Playing"/> (the move question decides).
+    /// </summary>
+    public static RuleVerdict Tally(bool peopleLeft, bool carsLeft, out LoseReason reason)
+    {
+        reason = peopleLeft == carsLeft ? LoseReason.None : peopleLeft ? LoseReason.NoCars : LoseReason.NoPeople;
+        if (!peopleLeft && !carsLeft)
+        {
+            return RuleVerdict.Won;
+        }
+
+        return reason == LoseReason.None ? RuleVerdict.Playing : RuleVerdict.Lost;
+    }
+
+    /// <summary>
+    /// Where a head run goes, given the most rows of it the car takes and the most one slot takes:
+    /// the car wins a tie; a slot that takes more rows wins over the car. True for the car.
+    /// </summary>
+    public static bool PrefersCar(int carRows, int slotRows) => carRows > 0 && carRows >= slotRows;
+
+    private static LoseReason Lost(RuleLevel level, RuleState state, float elapsedSeconds, out bool won)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        var tally = Tally(HasPeople(level, state), state.Departed < level.Cars.Count, out var reason);
+        won = tally == RuleVerdict.Won;
+        if (tally != RuleVerdict.Playing)
+        {
+            return reason;
+        }
+
+        if (!CanBoardFromSlots(level, state) && !CanAnyWayMove(level, state))
+        {
+            return LoseReason.NoMoves;
+        }
+
+        if (state.Presses > 0 && BatteryExpired(level, state, elapsedSeconds))
+        {
+            return LoseReason.BatteryRanDown;
+        }
+
+        return elapsedSeconds > level.TimeLimit ? LoseReason.OutOfTime : LoseReason.None;
+    }
+
+    // The head car leaves: its key opens what it opens, ice counts the departure, and the next car comes up.
+    private static void Depart(RuleLevel level, RuleState state, List<RuleEvent>? events)
+    {
+        var leaving = state.Departed;
+        events?.Add(new RuleEvent(RuleEventKind.CarFull, Car: leaving));
+        events?.Add(new RuleEvent(RuleEventKind.CarLeft, Car: leaving));
+        state.Departed++;
+        state.Seated = 0;
+        if (events is null)
+        {
+            return;
+        }
+
+        for (var s = 0; s < level.SlotCount; s++)
+        {
+            if (level.Locks[s] is { } rule && rule.OpensAtDeparture == state.Departed)
+            {
+                events.Add(new RuleEvent(RuleEventKind.SlotUnlocked, Slot: s));
+            }
+        }
+
+        for (var w = 0; w < level.Ways.Count; w++)
+        {
+            if (level.IceDepartures[w] == state.Departed)
+            {
+                events.Add(new RuleEvent(RuleEventKind.IceMelted, Way: w));
+            }
+        }
+
+        if (state.Departed < level.Cars.Count)
+        {
+            events.Add(new RuleEvent(RuleEventKind.CarAtHead, Car: state.Departed, Color: level.Cars[state.Departed].Color));
+        }
+    }
+
+    // Rows hidden before the move from head `before` and shown after it, front to back.
+    private static void AddReveals(RuleLevel level, RuleState state, int way, int before, List<RuleEvent> events)
+    {
+        var rows = level.Ways[way];
+        var head = state.Heads[way];
+        var shownBefore = before == 0 ? 0 : level.HiddenBlockEnds[way][before];
+        var from = Math.Max(head, before == 0 ? head : shownBefore);
+        var to = head < rows.Length ? level.HiddenBlockEnds[way][head] : head;
+        for (var r = from; r < to; r++)
+        {
+            events.Add(new RuleEvent(RuleEventKind.RowRevealed, Way: way, Count: r));
+        }
+    }
+
+    private static MovePlan Plan(RuleLevel level, RuleState state, int way)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        var rows = level.Ways[way];
+        var head = state.Heads[way];
+        if (IsIced(level, state, way))
+        {
+            return new MovePlan(MoveHeadRowResult.Blocked, 0, -1);
+        }
+
+        if (head >= rows.Length)
+        {
+            return new MovePlan(MoveHeadRowResult.NoRows, 0, -1);
+        }
+
+        var color = rows[head].Color;
+        if (rows[head].LinkedId > 0)
+        {
+            // A linked pair moves only whole: both rows, one colour, eight people into one place.
+            if (!IsCompletePair(rows, head))
+            {
+                return new MovePlan(MoveHeadRowResult.NoSlot, 0, -1);
+            }
+
+            if (CarTakes(level, state, color, LinkedGroupSize))
+            {
+                return new MovePlan(MoveHeadRowResult.Moved, 2, -1);
+            }
+
+            var pairSlot = FindSlot(level, state, color, LinkedGroupSize);
+            return pairSlot < 0 ? new MovePlan(MoveHeadRowResult.NoSlot, 0, -1) : new MovePlan(MoveHeadRowResult.Moved, 2, pairSlot);
+        }
+
+        var run = HeadRun(level, state, way);
+        var direct = 0;
+        for (var k = run; k >= 1; k--)
+        {
+            if (CarTakes(level, state, color, k * PeoplePerRow))
+            {
+                direct = k;
+                break;
+            }
+        }
+
+        var toSlot = 0;
+        var slot = -1;
+        for (var k = run; k >= 1; k--)
+        {
+            slot = FindSlot(level, state, color, k * PeoplePerRow);
+            if (slot >= 0)
+            {
+                toSlot = k;
+                break;
+            }
+        }
+
+        if (PrefersCar(direct, toSlot))
+        {
+            return new MovePlan(MoveHeadRowResult.Moved, direct, -1);
+        }
+
+        return slot < 0 ? new MovePlan(MoveHeadRowResult.NoSlot, 0, -1) : new MovePlan(MoveHeadRowResult.Moved, toSlot, slot);
+    }
+
+    /// <summary>The head row and the free, shown rows of its colour right behind it; only the head row when it is hidden.</summary>
+    private static int HeadRun(RuleLevel level, RuleState state, int way)
+    {
+        var rows = level.Ways[way];
+        var head = state.Heads[way];
+        if (IsHidden(level, state, way, head))
+        {
+            return 1;
+        }
+
+        var run = 1;
+        while (head + run < rows.Length
+            && rows[head + run].LinkedId == 0
+            && rows[head + run].Color == rows[head].Color
+            && !IsHidden(level, state, way, head + run))
+        {
+            run++;
+        }
+
+        return run;
+    }
+
+    private static bool IsCompletePair(RuleRow[] rows, int head) =>
+        head + 1 < rows.Length && rows[head + 1].LinkedId == rows[head].LinkedId && rows[head + 1].Color == rows[head].Color;
+
+    private static bool CarTakes(RuleLevel level, RuleState state, int color, int people)
+    {
+        if (state.Departed >= level.Cars.Count)
+        {
+            return false;
+        }
+
+        var car = level.Cars[state.Departed];
+        var free = car.Seats - state.Seated;
+        return car.Color == color && free > 0 && free >= people;
+    }
+
+    /// <summary>Index in the slot's group list of a linked group that is complete (its id there once, eight people); -1 for none.</summary>
+    private static int CompleteGroupAt(RuleState state, int slot, int from = 0)
+    {
+        var groups = state.SlotGroups[slot];
+        for (var i = from; i < groups.Count; i++)
+        {
+            var count = 0;
+            foreach (var id in groups)
+            {
+                count += id == groups[i] ? 1 : 0;
+            }
+
+            if (count == 1)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int TakeFromSlot(RuleState state, int slot, int free)
+    {
+        var taken = 0;
+        var index = CompleteGroupAt(state, slot);
+        while (index >= 0)
+        {
+            if (taken + LinkedGroupSize <= free)
+            {
+                state.SlotGroups[slot].RemoveAt(index);
+                taken += LinkedGroupSize;
+                index = CompleteGroupAt(state, slot, index);
+            }
+            else
+            {
+                index = CompleteGroupAt(state, slot, index + 1);
+            }
+        }
+
+        var loose = Math.Min(state.SlotLoose[slot], free - taken);
+        state.SlotLoose[slot] -= loose;
+        taken += loose;
+        if (state.SlotOccupied(slot) == 0)
+        {
+            state.SlotColors[slot] = 0;
+        }
+
+        return taken;
+    }
+
+    private static bool HasPeople(RuleLevel level, RuleState state)
+    {
+        for (var w = 0; w < level.Ways.Count; w++)
+        {
+            if (state.Heads[w] < level.Ways[w].Length)
+            {
+                return true;
+            }
+        }
+
+        for (var s = 0; s < level.SlotCount; s++)
+        {
+            if (state.SlotOccupied(s) > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool CanBoardFromSlots(RuleLevel level, RuleState state)
+    {
+        var car = level.Cars[state.Departed];
+        var free = car.Seats - state.Seated;
+        for (var s = 0; s < level.SlotCount; s++)
+        {
+            if (free > 0 && !IsLocked(level, state, s) && state.SlotColors[s] == car.Color
+                && (state.SlotLoose[s] > 0 || (free >= LinkedGroupSize && CompleteGroupAt(state, s) >= 0)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether some way's head row (only the head row, not its run) can go into the car or a slot.</summary>
+    private static bool CanAnyWayMove(RuleLevel level, RuleState state)
+    {
+        for (var w = 0; w < level.Ways.Count; w++)
+        {
+            var rows = level.Ways[w];
+            var head = state.Heads[w];
+            if (head >= rows.Length || IsIced(level, state, w))
+            {
+                continue;
+            }
+
+            var color = rows[head].Color;
+            var people = PeoplePerRow;
+            if (rows[head].LinkedId > 0)
+            {
+                if (!IsCompletePair(rows, head))
+                {
+                    continue;
+                }
+
+                people = LinkedGroupSize;
+            }
+
+            if (CarTakes(level, state, color, people) || FindSlot(level, state, color, people) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool BatteryExpired(RuleLevel level, RuleState state, float elapsed)
+    {
+        for (var w = 0; w < level.Ways.Count; w++)
+        {
+            var rows = level.Ways[w];
+            for (var r = state.Heads[w]; r < rows.Length; r++)
+            {
+                if (rows[r].BatterySeconds > 0f && rows[r].BatterySeconds <= elapsed)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private readonly record struct MovePlan(MoveHeadRowResult Outcome, int Rows, int Slot);
+}
