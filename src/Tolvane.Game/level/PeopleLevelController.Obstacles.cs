@@ -422,7 +422,7 @@ public sealed partial class PeopleLevelController
             return;
         }
 
-        EndLevel(false);
+        EndLevel(false, LoseReason.BatteryRanDown);
     }
 
     /// <summary>

@@ -30,12 +30,13 @@ public static class LevelRules
         var rows = level.Ways[way];
         var before = state.Heads[way];
         var head = rows[before];
-        state.Heads[way] += plan.Rows;
+        var moved = plan.ToCar ? plan.CarRows : plan.SlotRows;
+        state.Heads[way] += moved;
         state.Presses++;
-        if (plan.Slot < 0)
+        if (plan.ToCar)
         {
-            state.Seated += plan.Rows * PeoplePerRow;
-            events?.Add(new RuleEvent(RuleEventKind.RowsToCar, Way: way, Car: state.Departed, Count: plan.Rows, Color: head.Color));
+            state.Seated += moved * PeoplePerRow;
+            events?.Add(new RuleEvent(RuleEventKind.RowsToCar, Way: way, Car: state.Departed, Count: moved, Color: head.Color));
         }
         else
         {
@@ -45,11 +46,11 @@ public static class LevelRules
             }
             else
             {
-                state.SlotLoose[plan.Slot] += plan.Rows * PeoplePerRow;
+                state.SlotLoose[plan.Slot] += moved * PeoplePerRow;
             }
 
             state.SlotColors[plan.Slot] = head.Color;
-            events?.Add(new RuleEvent(RuleEventKind.RowsToSlot, Way: way, Slot: plan.Slot, Count: plan.Rows, Color: head.Color));
+            events?.Add(new RuleEvent(RuleEventKind.RowsToSlot, Way: way, Slot: plan.Slot, Count: moved, Color: head.Color));
         }
 
         if (events is not null)
@@ -205,6 +206,94 @@ public static class LevelRules
     }
 
     /// <summary>
+    /// What a press on <paramref name="way"/> is to do. A blocked way does nothing, a busy one waits, an empty
+    /// one has no rows. A linked pair moves only whole: two rows, eight people, into the car or one slot.
+    /// Otherwise the head run goes as one block, as many rows of it as fit, into the car or the slot that
+    /// takes more (the car on a tie). Each question is asked only as far as the answer needs it.
+    /// </summary>
+    public static PressPlan PlanPress<TWay, TTargets>(TWay way, TTargets targets)
+        where TWay : struct, IWayView
+        where TTargets : struct, IMoveTargets
+    {
+        if (way.IsBlocked)
+        {
+            return PressPlan.Refused(MoveHeadRowResult.Blocked);
+        }
+
+        if (way.IsBusy)
+        {
+            return PressPlan.Refused(MoveHeadRowResult.Busy);
+        }
+
+        if (!way.TryGetHeadColor(out var color) || way.HeadPeople <= 0)
+        {
+            return PressPlan.Refused(MoveHeadRowResult.NoRows);
+        }
+
+        if (way.HasLinkedHead)
+        {
+            if (!way.HasCompleteLinkedHead)
+            {
+                return new PressPlan(MoveHeadRowResult.NoSlot, color, true, 0, 0, -1);
+            }
+
+            if (targets.CarTakes(color, LinkedGroupSize))
+            {
+                return new PressPlan(MoveHeadRowResult.Moved, color, true, 2, 0, -1);
+            }
+
+            var pairSlot = targets.SlotFor(color, LinkedGroupSize);
+            return new PressPlan(pairSlot < 0 ? MoveHeadRowResult.NoSlot : MoveHeadRowResult.Moved, color, true, 0, pairSlot < 0 ? 0 : 2, pairSlot);
+        }
+
+        var run = Math.Max(1, way.HeadRun);
+        var carRows = 0;
+        for (var k = run; k >= 1 && carRows == 0; k--)
+        {
+            if (targets.CarTakes(color, way.PeopleInHeadRows(k)))
+            {
+                carRows = k;
+            }
+        }
+
+        var slotRows = 0;
+        var slot = -1;
+        for (var k = run; k >= 1 && slot < 0; k--)
+        {
+            slot = targets.SlotFor(color, way.PeopleInHeadRows(k));
+            if (slot >= 0)
+            {
+                slotRows = k;
+            }
+        }
+
+        var moves = PrefersCar(carRows, slotRows) || slot >= 0;
+        return new PressPlan(moves ? MoveHeadRowResult.Moved : MoveHeadRowResult.NoSlot, color, false, carRows, slotRows, slot);
+    }
+
+    /// <summary>
+    /// Whether the way's head row (only the head row, not its run; a linked pair whole) can go into the car
+    /// or a slot: the question the end check asks of every way.
+    /// </summary>
+    public static bool CanMove<TWay, TTargets>(TWay way, TTargets targets)
+        where TWay : struct, IWayView
+        where TTargets : struct, IMoveTargets
+    {
+        if (way.IsBlocked || way.IsBusy || !way.TryGetHeadColor(out var color))
+        {
+            return false;
+        }
+
+        if (way.HasLinkedHead)
+        {
+            return way.HasCompleteLinkedHead && (targets.CarTakes(color, LinkedGroupSize) || targets.SlotFor(color, LinkedGroupSize) >= 0);
+        }
+
+        var people = way.HeadPeople;
+        return people > 0 && (targets.CarTakes(color, people) || targets.SlotFor(color, people) >= 0);
+    }
+
+    /// <summary>
     /// Who is left decides first: nobody and no car is a win; people with no car for them, or cars with nobody
     /// to fill them, is a loss; both left is still <see cref="RuleVerdict.Playing"/> (the move question decides).
     /// </summary>
@@ -298,106 +387,11 @@ public static class LevelRules
         }
     }
 
-    private static MovePlan Plan(RuleLevel level, RuleState state, int way)
+    private static PressPlan Plan(RuleLevel level, RuleState state, int way)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
-        var rows = level.Ways[way];
-        var head = state.Heads[way];
-        if (IsIced(level, state, way))
-        {
-            return new MovePlan(MoveHeadRowResult.Blocked, 0, -1);
-        }
-
-        if (head >= rows.Length)
-        {
-            return new MovePlan(MoveHeadRowResult.NoRows, 0, -1);
-        }
-
-        var color = rows[head].Color;
-        if (rows[head].LinkedId > 0)
-        {
-            // A linked pair moves only whole: both rows, one colour, eight people into one place.
-            if (!IsCompletePair(rows, head))
-            {
-                return new MovePlan(MoveHeadRowResult.NoSlot, 0, -1);
-            }
-
-            if (CarTakes(level, state, color, LinkedGroupSize))
-            {
-                return new MovePlan(MoveHeadRowResult.Moved, 2, -1);
-            }
-
-            var pairSlot = FindSlot(level, state, color, LinkedGroupSize);
-            return pairSlot < 0 ? new MovePlan(MoveHeadRowResult.NoSlot, 0, -1) : new MovePlan(MoveHeadRowResult.Moved, 2, pairSlot);
-        }
-
-        var run = HeadRun(level, state, way);
-        var direct = 0;
-        for (var k = run; k >= 1; k--)
-        {
-            if (CarTakes(level, state, color, k * PeoplePerRow))
-            {
-                direct = k;
-                break;
-            }
-        }
-
-        var toSlot = 0;
-        var slot = -1;
-        for (var k = run; k >= 1; k--)
-        {
-            slot = FindSlot(level, state, color, k * PeoplePerRow);
-            if (slot >= 0)
-            {
-                toSlot = k;
-                break;
-            }
-        }
-
-        if (PrefersCar(direct, toSlot))
-        {
-            return new MovePlan(MoveHeadRowResult.Moved, direct, -1);
-        }
-
-        return slot < 0 ? new MovePlan(MoveHeadRowResult.NoSlot, 0, -1) : new MovePlan(MoveHeadRowResult.Moved, toSlot, slot);
-    }
-
-    /// <summary>The head row and the free, shown rows of its colour right behind it; only the head row when it is hidden.</summary>
-    private static int HeadRun(RuleLevel level, RuleState state, int way)
-    {
-        var rows = level.Ways[way];
-        var head = state.Heads[way];
-        if (IsHidden(level, state, way, head))
-        {
-            return 1;
-        }
-
-        var run = 1;
-        while (head + run < rows.Length
-            && rows[head + run].LinkedId == 0
-            && rows[head + run].Color == rows[head].Color
-            && !IsHidden(level, state, way, head + run))
-        {
-            run++;
-        }
-
-        return run;
-    }
-
-    private static bool IsCompletePair(RuleRow[] rows, int head) =>
-        head + 1 < rows.Length && rows[head + 1].LinkedId == rows[head].LinkedId && rows[head + 1].Color == rows[head].Color;
-
-    private static bool CarTakes(RuleLevel level, RuleState state, int color, int people)
-    {
-        if (state.Departed >= level.Cars.Count)
-        {
-            return false;
-        }
-
-        var car = level.Cars[state.Departed];
-        var free = car.Seats - state.Seated;
-        return car.Color == color && free > 0 && free >= people;
+        return PlanPress(new StateWayView(level, state, way), new StateMoveTargets(level, state));
     }
 
     /// <summary>Index in the slot's group list of a linked group that is complete (its id there once, eight people); -1 for none.</summary>
@@ -487,31 +481,12 @@ public static class LevelRules
         return false;
     }
 
-    /// <summary>Whether some way's head row (only the head row, not its run) can go into the car or a slot.</summary>
     private static bool CanAnyWayMove(RuleLevel level, RuleState state)
     {
+        var targets = new StateMoveTargets(level, state);
         for (var w = 0; w < level.Ways.Count; w++)
         {
-            var rows = level.Ways[w];
-            var head = state.Heads[w];
-            if (head >= rows.Length || IsIced(level, state, w))
-            {
-                continue;
-            }
-
-            var color = rows[head].Color;
-            var people = PeoplePerRow;
-            if (rows[head].LinkedId > 0)
-            {
-                if (!IsCompletePair(rows, head))
-                {
-                    continue;
-                }
-
-                people = LinkedGroupSize;
-            }
-
-            if (CarTakes(level, state, color, people) || FindSlot(level, state, color, people) >= 0)
+            if (CanMove(new StateWayView(level, state, w), targets))
             {
                 return true;
             }
@@ -537,5 +512,4 @@ public static class LevelRules
         return false;
     }
 
-    private readonly record struct MovePlan(MoveHeadRowResult Outcome, int Rows, int Slot);
 }
