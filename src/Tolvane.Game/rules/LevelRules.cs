@@ -71,7 +71,7 @@ public static class LevelRules
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
-        Span<bool> groupFirst = stackalloc bool[level.SlotCount];
+        Span<int> order = stackalloc int[level.SlotCount];
         while (state.Departed < level.Cars.Count)
         {
             var car = level.Cars[state.Departed];
@@ -82,30 +82,24 @@ public static class LevelRules
             }
 
             var free = car.Seats - state.Seated;
-            for (var s = 0; s < level.SlotCount; s++)
-            {
-                groupFirst[s] = free >= LinkedGroupSize && state.SlotColors[s] == car.Color && CompleteGroupAt(state, s) >= 0;
-            }
-
+            var count = OrderForBoarding(new StateBoardingSlots(state, car.Color, free), order);
             var boarded = 0;
-            for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < count && free > 0; i++)
             {
-                for (var s = 0; s < level.SlotCount && free > 0; s++)
+                var s = order[i];
+                if (IsLocked(level, state, s) || state.SlotColors[s] != car.Color)
                 {
-                    if (groupFirst[s] != (pass == 0) || IsLocked(level, state, s) || state.SlotColors[s] != car.Color)
-                    {
-                        continue;
-                    }
-
-                    var taken = TakeFromSlot(state, s, free);
-                    if (taken > 0)
-                    {
-                        events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
-                    }
-
-                    free -= taken;
-                    boarded += taken;
+                    continue;
                 }
+
+                var taken = TakeFromSlot(state, s, free);
+                if (taken > 0)
+                {
+                    events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
+                }
+
+                free -= taken;
+                boarded += taken;
             }
 
             if (boarded == 0)
@@ -291,6 +285,36 @@ public static class LevelRules
 
         var people = way.HeadPeople;
         return people > 0 && (targets.CarTakes(color, people) || targets.SlotFor(color, people) >= 0);
+    }
+
+    /// <summary>
+    /// The order in which the slots feed the head car: those holding a whole linked group that fits its free
+    /// seats first, then the others, each left to right. Writes the slots into <paramref name="order"/> and
+    /// returns how many.
+    /// </summary>
+    public static int OrderForBoarding<TSlots>(TSlots slots, Span<int> order)
+        where TSlots : struct, IBoardingSlots
+    {
+        var count = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (slots.HasFittingGroup(i) == (pass == 0))
+                {
+                    order[count++] = i;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The slot holds a whole linked group (both rows of a pair).</summary>
+    public static bool HasCompleteGroup(RuleState state, int slot)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return CompleteGroupAt(state, slot) >= 0;
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Tolvane.Game;
 
 namespace Tolvane.Game.Tests.Rules;
 
-/// <summary>The choice of a slot, as the rules and the scene both make it, on slots written as text.</summary>
+/// <summary>The choice of a slot and the order of boarding from the slots, as the rules and the scene both make them, on slots written as text.</summary>
 public sealed class SlotChoiceTests
 {
     // A slot: people in it, then "a" when it accepts the batch, "s" when it is settling, "-" for a slot that is gone.
@@ -31,6 +31,33 @@ public sealed class SlotChoiceTests
 
         // The second empty slot is never asked whether it accepts, once the first has been taken as the free one.
         Assert.Equal(["accepts 0", "accepts 2"], slots.Asked);
+    }
+
+    // A slot: "g" when it holds a whole linked group that fits the car, "." when not.
+    [Theory]
+    [InlineData(". . . .", new[] { 0, 1, 2, 3 })]
+    [InlineData(". g . g", new[] { 1, 3, 0, 2 })]
+    [InlineData("g g", new[] { 0, 1 })]
+    [InlineData("", new int[0])]
+    public void Slots_with_a_fitting_group_feed_the_car_first_then_the_others_left_to_right(string slots, int[] order)
+    {
+        var marks = slots.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Span<int> written = stackalloc int[marks.Length];
+
+        var count = LevelRules.OrderForBoarding(new GroupSlots(marks), written);
+
+        Assert.Equal(order, written[..count].ToArray());
+    }
+
+    private readonly struct GroupSlots : IBoardingSlots
+    {
+        private readonly string[] marks;
+
+        public GroupSlots(string[] marks) => this.marks = marks;
+
+        public int Count => marks.Length;
+
+        public bool HasFittingGroup(int slot) => marks[slot] == "g";
     }
 
     private readonly struct TextSlots : ISlotChoice
