@@ -373,8 +373,7 @@ public sealed partial class PeopleLevelController
 
             var remaining = rule.requiredCarDepartures - departed;
             var needsKey = rule.requiredKeyId > 0;
-            var keyMissing = needsKey && !clearedBusKeys.Contains(rule.requiredKeyId);
-            if (remaining > 0 || keyMissing)
+            if (!LevelRules.LockOpens(rule.requiredCarDepartures, departed, needsKey, needsKey && clearedBusKeys.Contains(rule.requiredKeyId)))
             {
                 slot.SetObstacleLocked(true, Math.Max(0, remaining), needsKey);
                 continue;

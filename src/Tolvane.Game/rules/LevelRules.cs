@@ -318,6 +318,14 @@ public static class LevelRules
     }
 
     /// <summary>
+    /// A locked slot opens once <paramref name="requiredDepartures"/> cars have left and, when it needs a key,
+    /// the car carrying the key has delivered it (on leaving). <see cref="RuleLock.OpensAtDeparture"/> is the
+    /// same rule worked out ahead for a board at rest.
+    /// </summary>
+    public static bool LockOpens(int requiredDepartures, int departed, bool keyNeeded, bool keyDelivered) =>
+        requiredDepartures - departed <= 0 && (!keyNeeded || keyDelivered);
+
+    /// <summary>
     /// Who is left decides first: nobody and no car is a win; people with no car for them, or cars with nobody
     /// to fill them, is a loss; both left is still <see cref="RuleVerdict.Playing"/> (the move question decides).
     /// </summary>
