@@ -51,14 +51,6 @@ public sealed class RuleLevel
     /// <summary>Per way and head index: how many presses the rest of the way needs at least (one per colour run or linked pair).</summary>
     public IReadOnlyList<int[]> UnitsFrom { get; }
 
-    /// <summary>The level numbered <paramref name="levelNumber"/> of <paramref name="config"/>, normalised as play looks it up; null when there is none.</summary>
-    public static RuleLevel? Of(PeopleGridConfigSO config, int levelNumber)
-    {
-        ArgumentNullException.ThrowIfNull(config);
-        var level = config.GetLevelByDisplayNumber(levelNumber);
-        return level is null ? null : From(level, config.GetGameplayLayout(level), PlaySceneLayout.SceneSlotCount);
-    }
-
     /// <summary>Builds the rules' view of a level as the game plays it: <paramref name="level"/> must already be normalised.</summary>
     public static RuleLevel From(LevelData level, LayoutSettings layout, int slotCount)
     {

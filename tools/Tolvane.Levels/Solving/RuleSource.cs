@@ -8,6 +8,8 @@ public static class RuleSource
     public static RuleLevel Model(PeopleGridConfigSO config, int levelNumber)
     {
         ArgumentNullException.ThrowIfNull(config);
-        return RuleLevel.Of(config, levelNumber) ?? throw ToolFailure.Unplayable($"level {levelNumber} is missing");
+        var level = config.GetLevelByDisplayNumber(levelNumber)
+            ?? throw ToolFailure.Unplayable($"level {levelNumber} is missing");
+        return RuleLevel.From(level, config.GetGameplayLayout(level), PlaySceneLayout.SceneSlotCount);
     }
 }
