@@ -396,9 +396,13 @@ public sealed partial class PeopleLevelController
         CheckEndConditions();
     }
 
-    /// <summary>Every departure counts every active ice block down; a block that melts leaves the list itself.</summary>
+    /// <summary>
+    /// Every departure: each active ice block shows what the level rules leave of its count (and melts at 0);
+    /// a block that melts leaves the list itself.
+    /// </summary>
     private void CountDownIceMechanics()
     {
+        var departed = DepartedCarCount;
         for (var i = activeIceMechanics.Count - 1; i >= 0; i--)
         {
             if (i >= activeIceMechanics.Count)
@@ -409,7 +413,7 @@ public sealed partial class PeopleLevelController
             var ice = activeIceMechanics[i];
             if (!ice.IsMissing() && ice.IsActive)
             {
-                ice.DecreaseOne();
+                ice.ShowRemaining(LevelRules.IceLeft(ice.RequiredDepartures, departed));
             }
         }
     }

@@ -136,7 +136,10 @@ public static class LevelRules
     public static bool IsLocked(RuleLevel level, RuleState state, int slot) =>
         level.Locks[slot] is { } rule && !rule.IsOpen(state.Departed);
 
-    public static bool IsIced(RuleLevel level, RuleState state, int way) => state.Departed < level.IceDepartures[way];
+    public static bool IsIced(RuleLevel level, RuleState state, int way) => IceLeft(level.IceDepartures[way], state.Departed) > 0;
+
+    /// <summary>Departures an ice block still waits for: it melts after <paramref name="requiredDepartures"/> cars have left.</summary>
+    public static int IceLeft(int requiredDepartures, int departed) => Math.Max(0, requiredDepartures - departed);
 
     /// <summary>Whether row <paramref name="index"/> of a way still shows the hidden look.</summary>
     public static bool IsHidden(RuleLevel level, RuleState state, int way, int index)

@@ -2,9 +2,23 @@ using Tolvane.Game;
 
 namespace Tolvane.Game.Tests.Rules;
 
-/// <summary>When a locked slot opens: the scene asks the rule as cars leave, the model works it out ahead; both must agree.</summary>
-public sealed class LockRuleTests
+/// <summary>
+/// When a locked slot opens and an ice block melts: the scene asks these rules as cars leave, the model works
+/// the lock out ahead; both must agree.
+/// </summary>
+public sealed class ObstacleRuleTests
 {
+    [Theory]
+    [InlineData(3, 0, 3)]
+    [InlineData(3, 2, 1)]
+    [InlineData(3, 3, 0)]
+    [InlineData(3, 7, 0)] // never below nothing left
+    [InlineData(0, 0, 0)] // a way without ice
+    public void Ice_waits_for_its_departures(int required, int departed, int left)
+    {
+        Assert.Equal(left, LevelRules.IceLeft(required, departed));
+    }
+
     [Theory]
     [InlineData(2, 1, false, false, false)] // one departure short
     [InlineData(2, 2, false, false, true)]
