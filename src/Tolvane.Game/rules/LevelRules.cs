@@ -329,6 +329,45 @@ public static class LevelRules
         requiredDepartures - departed <= 0 && (!keyNeeded || keyDelivered);
 
     /// <summary>
+    /// The head row and the free, shown rows of its colour right behind it, which leave together; only the
+    /// head row when it is still hidden. 0 for no rows. A linked pair is not a free run (see <see cref="PlanPress{TWay, TTargets}"/>).
+    /// </summary>
+    public static int FreeHeadRun<TRows>(TRows rows)
+        where TRows : struct, IRowsView
+    {
+        if (rows.Count == 0)
+        {
+            return 0;
+        }
+
+        if (rows.IsHidden(0))
+        {
+            return 1;
+        }
+
+        var run = 1;
+        while (run < rows.Count && !rows.IsLinked(run) && rows.Color(run) == rows.Color(0) && !rows.IsHidden(run))
+        {
+            run++;
+        }
+
+        return run;
+    }
+
+    /// <summary>The rows hidden on start that stand together at the head: after a way's move they show their colours.</summary>
+    public static int HiddenFrontRun<TRows>(TRows rows)
+        where TRows : struct, IRowsView
+    {
+        var run = 0;
+        while (run < rows.Count && rows.HiddenOnStart(run))
+        {
+            run++;
+        }
+
+        return run;
+    }
+
+    /// <summary>
     /// Who is left decides first: nobody and no car is a win; people with no car for them, or cars with nobody
     /// to fill them, is a loss; both left is still <see cref="RuleVerdict.Playing"/> (the move question decides).
     /// </summary>

@@ -25,27 +25,7 @@ public readonly struct StateWayView : IWayView
     public bool HasCompleteLinkedHead =>
         HasLinkedHead && Head + 1 < Rows.Length && Rows[Head + 1].LinkedId == Rows[Head].LinkedId && Rows[Head + 1].Color == Rows[Head].Color;
 
-    public int HeadRun
-    {
-        get
-        {
-            if (LevelRules.IsHidden(level, state, way, Head))
-            {
-                return 1;
-            }
-
-            var run = 1;
-            while (Head + run < Rows.Length
-                && Rows[Head + run].LinkedId == 0
-                && Rows[Head + run].Color == Rows[Head].Color
-                && !LevelRules.IsHidden(level, state, way, Head + run))
-            {
-                run++;
-            }
-
-            return run;
-        }
-    }
+    public int HeadRun => LevelRules.FreeHeadRun(new StateRows(level, state, way));
 
     private RuleRow[] Rows => level.Ways[way];
 
