@@ -292,8 +292,8 @@ public sealed partial class PeopleLevelController
 
             if (hasStartedGameplay)
             {
-                state.RemainingTime = MathF.Max(0f, state.RemainingTime - dt);
-                if (state.RemainingTime <= 0f)
+                state.RemainingTime = LevelRules.BatteryLeft(state.RemainingTime, dt);
+                if (LevelRules.BatteryRanDown(state.RemainingTime))
                 {
                     ExpireTimedWayRow(state, i);
                     return;

@@ -367,6 +367,12 @@ public static class LevelRules
         return run;
     }
 
+    /// <summary>A battery row's seconds left after <paramref name="seconds"/> more of play (counted from the first press); never below 0.</summary>
+    public static float BatteryLeft(float remaining, float seconds) => MathF.Max(0f, remaining - seconds);
+
+    /// <summary>A battery row still in its way with no time left loses the level.</summary>
+    public static bool BatteryRanDown(float remaining) => remaining <= 0f;
+
     /// <summary>
     /// Who is left decides first: nobody and no car is a win; people with no car for them, or cars with nobody
     /// to fill them, is a loss; both left is still <see cref="RuleVerdict.Playing"/> (the move question decides).
@@ -576,7 +582,7 @@ public static class LevelRules
             var rows = level.Ways[w];
             for (var r = state.Heads[w]; r < rows.Length; r++)
             {
-                if (rows[r].BatterySeconds > 0f && rows[r].BatterySeconds <= elapsed)
+                if (rows[r].BatterySeconds > 0f && BatteryRanDown(BatteryLeft(rows[r].BatterySeconds, elapsed)))
                 {
                     return true;
                 }

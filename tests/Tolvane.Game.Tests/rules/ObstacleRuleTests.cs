@@ -3,8 +3,8 @@ using Tolvane.Game;
 namespace Tolvane.Game.Tests.Rules;
 
 /// <summary>
-/// When a locked slot opens and an ice block melts: the scene asks these rules as cars leave, the model works
-/// the lock out ahead; both must agree.
+/// When a locked slot opens, an ice block melts and a battery row runs down: the scene asks these rules as cars
+/// leave and frames pass, the model works the lock out ahead; both must agree.
 /// </summary>
 public sealed class ObstacleRuleTests
 {
@@ -17,6 +17,19 @@ public sealed class ObstacleRuleTests
     public void Ice_waits_for_its_departures(int required, int departed, int left)
     {
         Assert.Equal(left, LevelRules.IceLeft(required, departed));
+    }
+
+    [Theory]
+    [InlineData(2f, 0.5f, 1.5f, false)]
+    [InlineData(0.5f, 0.5f, 0f, true)] // runs down in the frame that uses up its time
+    [InlineData(0.3f, 0.5f, 0f, true)] // never below nothing left
+    [InlineData(0.5f, 0f, 0.5f, false)]
+    public void A_battery_row_runs_down_when_its_time_is_used_up(float remaining, float seconds, float left, bool ranDown)
+    {
+        var after = LevelRules.BatteryLeft(remaining, seconds);
+
+        Assert.Equal(left, after, 5);
+        Assert.Equal(ranDown, LevelRules.BatteryRanDown(after));
     }
 
     [Theory]
