@@ -41,6 +41,12 @@ public static class CrowdHarness
         var shipped = ConfigAssets.LoadGridConfig() ?? throw new InvalidOperationException("The shipped level file is needed.");
         var config = new PeopleGridConfigSO();
         config.levels.Add(Crowd(shipped));
+
+        // As the window does at start (and the play harness), the praise pictures and the sounds are made on a
+        // worker first, or the first departure's combo would pay for painting them on the play thread.
+        Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
+        ComboPraiseArt.PrewarmInBackground().Wait();
+        PanelArt.PrewarmInBackground().Wait();
         var world = new World(5);
         var scene = GameScene.Open(world, config, 1);
         var people = 0;

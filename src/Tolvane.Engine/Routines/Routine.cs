@@ -5,6 +5,8 @@ namespace Tolvane.Engine;
 /// <summary>
 /// A running routine: a stack of iterators (a yielded iterator runs nested, inline) and what the top one
 /// waits for. Yield null for the next frame, a wait object, another iterator or another <see cref="Routine"/>.
+/// A routine made by <see cref="Component.CreateRoutine"/> can be armed again once it has stopped, so that a
+/// motion started over and over allocates nothing; such a routine is its owner's and is not awaited by others.
 /// </summary>
 public sealed class Routine
 {
@@ -14,6 +16,9 @@ public sealed class Routine
     internal int yieldFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
+
+    // Raised each time the routine is armed; the scheduler's list entry of an earlier arming is stale.
+    internal int arming;
 
     internal Routine(Component owner)
     {

@@ -6,7 +6,7 @@ namespace Tolvane.Engine;
 public sealed class RoutineScheduler
 {
     private readonly World world;
-    private readonly List<Routine> running = new();
+    private readonly List<Entry> running = new();
 
     internal RoutineScheduler(World world)
     {
@@ -18,9 +18,9 @@ public sealed class RoutineScheduler
         get
         {
             var n = 0;
-            foreach (var r in running)
+            foreach (var e in running)
             {
-                if (r.IsRunning)
+                if (e.IsLive)
                 {
                     n++;
                 }
@@ -34,34 +34,42 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        Arm(routine, body);
+        return routine;
+    }
+
+    /// <summary>
+    /// Arms a stopped routine again with a new body, as if it were a new one: it joins the end of the list,
+    /// and the entry of its earlier arming (if the list still holds it) is skipped and dropped.
+    /// </summary>
+    internal void Restart(Routine routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        ArgumentNullException.ThrowIfNull(body);
+        if (routine.IsRunning)
         {
-            Log.Warning($"[Routine] '{owner.Name}' is inactive; the routine {body.GetType().Name} was not started.");
-            return routine;
+            throw new InvalidOperationException("A running routine cannot be armed again; stop it first.");
         }
 
-        routine.IsRunning = true;
-        routine.stack.Push(body);
-        running.Add(routine);
-        Step(routine);
-        return routine;
+        Arm(routine, body);
     }
 
     internal void StopAllOf(Component owner)
     {
-        foreach (var r in running)
+        foreach (var e in running)
         {
-            if (ReferenceEquals(r.Owner, owner))
+            if (ReferenceEquals(e.Routine.Owner, owner))
             {
-                r.Stop();
+                e.Routine.Stop();
             }
         }
     }
 
     internal void StopAllOn(SceneObject obj)
     {
-        foreach (var r in running)
+        foreach (var e in running)
         {
+            var r = e.Routine;
             if (r.IsRunning && ReferenceEquals(r.Owner.SceneObject, obj))
             {
                 r.Stop();
@@ -75,16 +83,33 @@ public sealed class RoutineScheduler
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
-            var r = running[i];
-            if (!r.IsRunning || !IsDue(r, clock))
+            var e = running[i];
+            if (!e.IsLive || !IsDue(e.Routine, clock))
             {
                 continue;
             }
 
-            Step(r);
+            Step(e.Routine);
         }
 
-        running.RemoveAll(static r => !r.IsRunning);
+        running.RemoveAll(static e => !e.IsLive);
+    }
+
+    private void Arm(Routine routine, IEnumerator body)
+    {
+        var owner = routine.Owner;
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"[Routine] '{owner.Name}' is inactive; the routine {body.GetType().Name} was not started.");
+            return;
+        }
+
+        routine.arming++;
+        routine.wait = Routine.WaitKind.NextFrame;
+        routine.IsRunning = true;
+        routine.stack.Push(body);
+        running.Add(new Entry(routine, routine.arming));
+        Step(routine);
     }
 
     private static bool IsDue(Routine r, FrameClock clock)
@@ -198,5 +223,11 @@ public sealed class RoutineScheduler
         }
 
         r.IsRunning = false;
+    }
+
+    /// <summary>One arming of a routine in the run list; live while it is the routine's latest and it runs.</summary>
+    private readonly record struct Entry(Routine Routine, int Arming)
+    {
+        public bool IsLive => Routine.IsRunning && Routine.arming == Arming;
     }
 }

@@ -1,9 +1,19 @@
 namespace Tolvane.Engine;
 
-/// <summary>Yield this from a routine to wait seconds of game time (follows the time scale). Safe to cache and reuse.</summary>
+/// <summary>
+/// Yield this from a routine to wait seconds of game time (follows the time scale). Safe to cache and reuse:
+/// the wait is read when it is yielded, so a routine's own wait may be set anew before each yield.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>Sets the length for the next yield of this wait; returns the wait itself.</summary>
+    public WaitForSeconds Set(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
 /// <summary>Yield this to wait seconds of real time (ignores the time scale). Safe to cache and reuse.</summary>

@@ -82,6 +82,24 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine and runs it up to its first yield now. Refused (not started) on an inactive object.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Makes a stopped routine of this component for <see cref="StartRoutine(Routine, IEnumerator)"/>: a motion
+    /// that starts again and again re-arms it instead of making a new routine each time.
+    /// </summary>
+    public Routine CreateRoutine() => new(this);
+
+    /// <summary>Arms a stopped routine of this component again with a new body and runs it up to its first yield now.</summary>
+    public void StartRoutine(Routine routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!ReferenceEquals(routine.Owner, this))
+        {
+            throw new ArgumentException("The routine belongs to another component.", nameof(routine));
+        }
+
+        World.Routines.Restart(routine, body);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAllOf(this);

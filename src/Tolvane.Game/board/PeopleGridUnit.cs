@@ -58,6 +58,10 @@ public sealed class PeopleGridUnit : Component
     // The path of the running walk, copied so that callers may reuse their lists.
     private readonly List<Vector3> pathPoints = new();
 
+    // The person's moves, re-armed for every move; a second one is made only when a move starts from
+    // inside the completion of the one before.
+    private readonly List<PersonMotion> motions = new(2);
+
     public static int IsMovingHash { get; } = Animator.StringToHash("IsMoving");
 
     public static int IdleStateHash { get; } = Animator.StringToHash("Idle");
@@ -194,7 +198,9 @@ public sealed class PeopleGridUnit : Component
     public void MoveTo(Transform? targetParent, Vector3 targetLocalPosition, float speed, Action? onComplete = null, float delay = 0f, bool enterCar = false)
     {
         var generation = BeginMove();
-        TrackMove(generation, StartRoutine(DirectMove(targetParent, targetLocalPosition, speed, onComplete, delay, enterCar, generation)));
+        var motion = FreeMotion();
+        motion.SetDirect(targetParent, targetLocalPosition, speed, onComplete, delay, enterCar, generation);
+        StartMotion(generation, motion);
     }
 
     /// <summary>
@@ -221,7 +227,9 @@ public sealed class PeopleGridUnit : Component
             }
         }
 
-        TrackMove(generation, StartRoutine(PathWalk(speed, onComplete, delay, enterCar, onAlmostComplete, almostCompleteDistance, generation)));
+        var motion = FreeMotion();
+        motion.SetPath(speed, onComplete, delay, enterCar, onAlmostComplete, almostCompleteDistance, generation);
+        StartMotion(generation, motion);
     }
 
     /// <summary>Centre of the union of the world bounds of the enabled renderers; own position when none.</summary>
@@ -310,6 +318,25 @@ public sealed class PeopleGridUnit : Component
         SetMoving(false);
     }
 
+    /// <summary>
+    /// Both of the person's motions and its punch are made with the person, when the level loads: a move
+    /// chained from the completion of the last needs the second motion, and making any of them during play
+    /// would allocate in the frames between presses.
+    /// </summary>
+    protected override void Awake()
+    {
+        while (motions.Count < 2)
+        {
+            var motion = new PersonMotion(CreateRoutine());
+            motion.SetBody(Walk(motion));
+            motions.Add(motion);
+        }
+
+        // The punch too: made once and killed at once, it waits to be re-armed by the first pop or squash.
+        punch ??= Transform.PunchScale(Vector3.Zero, LaunchPopDuration, PunchVibrato, PunchElasticity);
+        punch.Kill();
+    }
+
     protected override void OnDisable()
     {
         Transform.KillTweens(complete: true);
@@ -336,154 +363,210 @@ public sealed class PeopleGridUnit : Component
     private static float MoveDuration(float distance, float speed) =>
         MathF.Max(distance / MathF.Max(speed, MinimumSpeed), MinimumDuration);
 
-    private IEnumerator DirectMove(Transform? targetParent, Vector3 targetLocal, float speed, Action? onComplete, float delay, bool enterCar, int generation)
+    private PersonMotion FreeMotion()
     {
-        EnsureAnimator();
-        if (delay > 0f)
+        for (var i = 0; i < motions.Count; i++)
         {
-            yield return new WaitForSeconds(delay);
-        }
-
-        SetMoving(true);
-        var start = Transform.Position;
-
-        // The target is fixed at the start; a parent that moves meanwhile is corrected by the final snap.
-        var target = targetParent is null ? targetLocal : targetParent.TransformPoint(targetLocal);
-        FaceWorldPosition(target);
-        var distance = Vector3.Distance(start, target);
-        var longMove = distance >= LongMoveDistance;
-        if (longMove)
-        {
-            PlayLaunchPop();
-        }
-
-        var duration = MoveDuration(distance, speed);
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += World.Clock.DeltaTime;
-            var t = Mathx.Clamp01(elapsed / duration);
-            if (generation != moveVersion)
+            var motion = motions[i];
+            if (motion.IsFree)
             {
-                yield break;
+                if (!motion.IsParked)
+                {
+                    motion.SetBody(Walk(motion));
+                }
+
+                return motion;
             }
-
-            var eased = Mathx.Clamp01(1f - ((1f - t) * (1f - t)));
-            var position = start + ((target - start) * eased);
-            if (longMove)
-            {
-                position += Vector3.UnitY * HopOffset(t, distance);
-            }
-
-            Transform.Position = position;
-            yield return null;
         }
 
-        Transform.SetParent(targetParent, worldPositionStays: true);
-        Transform.LocalPosition = targetLocal;
-        SetMoving(false);
-        if (longMove && !enterCar)
-        {
-            PlayLandSquash();
-        }
-
-        if (enterCar)
-        {
-            PlayRandomFall();
-            yield return EnterCarWait;
-        }
-
-        moveRoutine = null;
-        onComplete?.Invoke();
+        // Only a chain of moves started from inside completions runs short of the two made at Awake.
+        var fresh = new PersonMotion(CreateRoutine());
+        fresh.SetBody(Walk(fresh));
+        motions.Add(fresh);
+        return fresh;
     }
 
-    private IEnumerator PathWalk(float speed, Action? onComplete, float delay, bool enterCar, Action? onAlmostComplete, float almostCompleteDistance, int generation)
+    private void StartMotion(int generation, PersonMotion motion)
     {
-        EnsureAnimator();
-        if (delay > 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
+        StartRoutine(motion.Routine, motion);
+        TrackMove(generation, motion.Routine);
+    }
 
-        var points = pathPoints;
-        if (points.Count == 0)
+    /// <summary>
+    /// The walk of one motion, for all its moves: a direct eased move or a walk along the path, then it stops
+    /// its routine and waits at the top of the loop for the motion's next move.
+    /// </summary>
+    private IEnumerator Walk(PersonMotion motion)
+    {
+        while (true)
         {
-            SetMoving(false);
-            moveRoutine = null;
-            onComplete?.Invoke();
-            yield break;
-        }
-
-        SetMoving(true);
-        PlayLaunchPop();
-        var almostDistance = MathF.Max(almostCompleteDistance, 0f);
-        var almostFired = false;
-        var total = GetRemainingPathDistance(points, 0, Transform.Position);
-        var hop = total > 0.01f;
-
-        for (var i = 0; i < points.Count; i++)
-        {
-            var start = Transform.Position;
-            var target = points[i];
-            FaceWorldPosition(target);
-            var duration = MoveDuration(Vector3.Distance(start, target), speed);
-            var elapsed = 0f;
-            while (elapsed < duration)
+            var generation = motion.Generation;
+            var speed = motion.Speed;
+            var delay = motion.DelaySeconds;
+            var enterCar = motion.EnterCar;
+            var onComplete = motion.OnComplete;
+            var finished = false;
+            EnsureAnimator();
+            if (delay > 0f)
             {
-                elapsed += World.Clock.DeltaTime;
-                var t = Mathx.Clamp01(elapsed / duration);
-                if (generation != moveVersion)
+                yield return motion.Delay.Set(delay);
+            }
+
+            if (!motion.AlongPath)
+            {
+                var targetParent = motion.TargetParent;
+                var targetLocal = motion.TargetLocal;
+                SetMoving(true);
+                var start = Transform.Position;
+
+                // The target is fixed at the start; a parent that moves meanwhile is corrected by the final snap.
+                var target = targetParent is null ? targetLocal : targetParent.TransformPoint(targetLocal);
+                FaceWorldPosition(target);
+                var distance = Vector3.Distance(start, target);
+                var longMove = distance >= LongMoveDistance;
+                if (longMove)
                 {
-                    yield break;
+                    PlayLaunchPop();
                 }
 
-                var position = start + ((target - start) * t);
-                if (hop)
+                var duration = MoveDuration(distance, speed);
+                var elapsed = 0f;
+                var superseded = false;
+                while (elapsed < duration)
                 {
-                    var remaining = GetRemainingPathDistance(points, i, position);
-                    position += Vector3.UnitY * HopOffset(1f - (remaining / total), total);
-                }
-
-                Transform.Position = position;
-                if (onAlmostComplete is not null && !almostFired && almostDistance > 0f
-                    && GetRemainingPathDistance(points, i, Transform.Position) <= almostDistance)
-                {
-                    almostFired = true;
-                    onAlmostComplete();
-                    if (!IsCurrentMove(generation))
+                    elapsed += World.Clock.DeltaTime;
+                    var t = Mathx.Clamp01(elapsed / duration);
+                    if (generation != moveVersion)
                     {
-                        yield break;
+                        superseded = true;
+                        break;
+                    }
+
+                    var eased = Mathx.Clamp01(1f - ((1f - t) * (1f - t)));
+                    var position = start + ((target - start) * eased);
+                    if (longMove)
+                    {
+                        position += Vector3.UnitY * HopOffset(t, distance);
+                    }
+
+                    Transform.Position = position;
+                    yield return null;
+                }
+
+                if (!superseded)
+                {
+                    Transform.SetParent(targetParent, worldPositionStays: true);
+                    Transform.LocalPosition = targetLocal;
+                    SetMoving(false);
+                    if (longMove && !enterCar)
+                    {
+                        PlayLandSquash();
+                    }
+
+                    finished = true;
+                }
+            }
+            else
+            {
+                var onAlmostComplete = motion.OnAlmostComplete;
+                var points = pathPoints;
+                if (points.Count == 0)
+                {
+                    SetMoving(false);
+                    moveRoutine = null;
+                    onComplete?.Invoke();
+                }
+                else
+                {
+                    SetMoving(true);
+                    PlayLaunchPop();
+                    var almostDistance = MathF.Max(motion.AlmostCompleteDistance, 0f);
+                    var almostFired = false;
+                    var total = GetRemainingPathDistance(points, 0, Transform.Position);
+                    var hop = total > 0.01f;
+                    var abandoned = false;
+
+                    for (var i = 0; i < points.Count && !abandoned; i++)
+                    {
+                        var start = Transform.Position;
+                        var target = points[i];
+                        FaceWorldPosition(target);
+                        var duration = MoveDuration(Vector3.Distance(start, target), speed);
+                        var elapsed = 0f;
+                        while (elapsed < duration)
+                        {
+                            elapsed += World.Clock.DeltaTime;
+                            var t = Mathx.Clamp01(elapsed / duration);
+                            if (generation != moveVersion)
+                            {
+                                abandoned = true;
+                                break;
+                            }
+
+                            var position = start + ((target - start) * t);
+                            if (hop)
+                            {
+                                var remaining = GetRemainingPathDistance(points, i, position);
+                                position += Vector3.UnitY * HopOffset(1f - (remaining / total), total);
+                            }
+
+                            Transform.Position = position;
+                            if (onAlmostComplete is not null && !almostFired && almostDistance > 0f
+                                && GetRemainingPathDistance(points, i, Transform.Position) <= almostDistance)
+                            {
+                                almostFired = true;
+                                onAlmostComplete();
+                                if (!IsCurrentMove(generation))
+                                {
+                                    abandoned = true;
+                                    break;
+                                }
+                            }
+
+                            yield return null;
+                        }
+
+                        if (!abandoned)
+                        {
+                            Transform.Position = target;
+                        }
+                    }
+
+                    if (!abandoned && !almostFired)
+                    {
+                        almostFired = true;
+                        if (onAlmostComplete is not null)
+                        {
+                            onAlmostComplete();
+                            abandoned = !IsCurrentMove(generation);
+                        }
+                    }
+
+                    if (!abandoned)
+                    {
+                        SetMoving(false);
+                        finished = true;
                     }
                 }
-
-                yield return null;
             }
 
-            Transform.Position = target;
-        }
-
-        if (!almostFired)
-        {
-            almostFired = true;
-            if (onAlmostComplete is not null)
+            if (finished)
             {
-                onAlmostComplete();
-                if (!IsCurrentMove(generation))
+                if (enterCar)
                 {
-                    yield break;
+                    PlayRandomFall();
+                    yield return EnterCarWait;
                 }
+
+                moveRoutine = null;
+                onComplete?.Invoke();
             }
-        }
 
-        SetMoving(false);
-        if (enterCar)
-        {
-            PlayRandomFall();
-            yield return EnterCarWait;
+            // Done, superseded or abandoned: wait at the top of the loop for this motion's next move.
+            motion.Park();
+            motion.Routine.Stop();
+            yield return null;
         }
-
-        moveRoutine = null;
-        onComplete?.Invoke();
     }
 
     private bool IsCurrentMove(int generation) =>

@@ -34,7 +34,7 @@ public sealed class PeopleWayController : Component
     public List<Transform?> pathPoints = new();
 
     private readonly List<PeopleGridRow> rows = new();
-    private PeopleLevelController? levelController;
+    private IWayHost? levelController;
     private PeopleGridConfigSO? config;
     private Template? personTemplate;
     private Transform? gridRoot;
@@ -110,7 +110,7 @@ public sealed class PeopleWayController : Component
         return false;
     }
 
-    public void Initialize(PeopleLevelController? levelController, PeopleGridConfigSO? config, Template? personTemplate, int wayIndex)
+    public void Initialize(IWayHost? levelController, PeopleGridConfigSO? config, Template? personTemplate, int wayIndex)
     {
         this.levelController = levelController;
         this.config = config;

@@ -26,7 +26,7 @@ public static class PlaySceneLayout
     /// Same as the shipped level layout, so the scene ways already stand where a level puts them: a row of
     /// four people at the way's column spacing is about three units wide, so lanes stand a little wider apart.
     /// </summary>
-    public const float WaySpacing = 3.4f;
+    public const float WaySpacing = LayoutSettings.SceneWaySpacing;
 
     /// <summary>The outer slots stand at the framer's baseline half width, so four slots need no extra zoom.</summary>
     public const float SlotSpacing = 4.2f;

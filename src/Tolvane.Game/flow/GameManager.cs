@@ -31,7 +31,7 @@ public sealed class GameManager : KeldSingleton<GameManager>
     public bool IsShowingGameComplete => isShowingGameComplete && FindPanels()?.FindMiniUIPanel<UIPanelGameComplete>() is { SceneObject.ActiveSelf: true };
 
     /// <summary>The level after <paramref name="current"/>: 1 after the last of <paramref name="total"/> levels (no wrap without levels).</summary>
-    public static int NextLevelAfter(int current, int total) => total > 0 && current + 1 > total ? 1 : current + 1;
+    public static int NextLevelAfter(int current, int total) => LevelOrder.NextAfter(current, total);
 
     /// <summary>
     /// After a won level (the win itself was saved when it was won): fades to the next level. After the last

@@ -173,18 +173,11 @@ public sealed partial class PeopleLevelController
 
         if (!isWin)
         {
-            panels.ShowMiniPopup<UIPanelLose>();
+            panels.ShowLose();
             return;
         }
 
-        var winPanel = panels.GetPanel<UIPanelWin>();
-        if (winPanel is null)
-        {
-            return;
-        }
-
-        winPanel.SetupCoinReward(reward);
-        panels.ShowMiniPopup<UIPanelWin>();
+        panels.ShowWin(reward);
     }
 
     /// <summary>Runs the end of a level at a multiple of the speed once every way is empty and the waiting people can all be seated.</summary>

@@ -434,7 +434,7 @@ public sealed partial class PeopleLevelController
     /// </summary>
     private Vector3 BatteryBadgeAnchor(PeopleWayController way, Vector3 rowCenter)
     {
-        var spacing = GameplayLayout?.waySpacing is > 0f and var s ? s : PlaySceneLayout.WaySpacing;
+        var spacing = GameplayLayout?.waySpacing is > 0f and var s ? s : LayoutSettings.SceneWaySpacing;
         var last = runtimeWays.Count > 1 && ReferenceEquals(runtimeWays[^1], way);
         return rowCenter + (Vector3.UnitX * (last ? -0.5f : 0.5f) * spacing);
     }

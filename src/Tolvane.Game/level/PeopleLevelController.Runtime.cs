@@ -203,16 +203,16 @@ public sealed partial class PeopleLevelController
     }
 
     // The panel manager is an optional screen element: without it the HUD and panel steps are skipped.
-    private UiManager? FindPanelManager() => World.FindObjectOfType<UiManager>();
+    private ILevelPanels? FindPanelManager() => World.FindObjectOfType<ILevelPanels>();
 
-    private UIPanelGamePlay? FindHud()
+    private ILevelHud? FindHud()
     {
-        if (!gameplayUI.IsMissing())
+        if (gameplayUI is not null && !(gameplayUI is EngineObject hud && hud.IsMissing()))
         {
             return gameplayUI;
         }
 
-        gameplayUI = FindPanelManager()?.GetPanel<UIPanelGamePlay>();
+        gameplayUI = FindPanelManager()?.Hud;
         return gameplayUI;
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class PeopleLevelController
     {
         var reward = WinCoinReward();
         var total = LevelCount;
-        var next = GameManager.NextLevelAfter(currentLevelNumber, total);
+        var next = LevelOrder.NextAfter(currentLevelNumber, total);
         var reached = total > 0 ? Math.Min(Math.Max(next, currentLevelNumber), total) : Math.Max(next, currentLevelNumber);
         DataManager.SaveWin(next, reached, reward);
         EventManager.Instance.OnLevelWon(reward);

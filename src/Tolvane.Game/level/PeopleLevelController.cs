@@ -53,7 +53,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
 
     public CarQueueManager? carQueueManager;
     public GameTimer? gameTimer;
-    public UIPanelGamePlay? gameplayUI;
+    public ILevelHud? gameplayUI;
 
     /// <summary>Camera for presses; the main camera when not set.</summary>
     public Camera? inputCamera;

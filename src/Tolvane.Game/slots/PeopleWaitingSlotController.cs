@@ -32,9 +32,9 @@ public sealed partial class PeopleWaitingSlotController : Component
     private static readonly Vector2 OccupancyTextBox = new(4.5f, 1.2f);
 
     /// <summary>A dark rim, so the white count reads on the pale pad and on the ground alike.</summary>
-    public static readonly Color CountLabelOutline = new(0.13f, 0.12f, 0.25f, 1f);
+    public static readonly Color CountLabelOutline = CountLabelLook.Outline;
 
-    public const float CountLabelOutlineWidth = 0.14f;
+    public const float CountLabelOutlineWidth = CountLabelLook.OutlineWidth;
 
     // Combo display: a roof a little wider than the slot, at least wide enough for the praise picture,
     // standing above the slot towards the top of the screen.

@@ -10,7 +10,7 @@ namespace Tolvane.Game;
 /// coin counter shown when a level is won, the time-added feedback of a continue, and the countdown badges
 /// floating over battery rows. The level controller feeds it; it changes game state only through its two buttons.
 /// </summary>
-public sealed class UIPanelGamePlay : UIPanelBase
+public sealed class UIPanelGamePlay : UIPanelBase, ILevelHud
 {
     /// <summary>How far a battery badge stays inside the overlay, in canvas units.</summary>
     public const float BatteryScreenEdgeMargin = 6f;
@@ -91,6 +91,7 @@ public sealed class UIPanelGamePlay : UIPanelBase
                 : string.Format(CultureInfo.InvariantCulture, "Level {0}", levelNumber);
         }
 
+        CountdownText.Prepare(CountdownText.WholeSeconds(timeLimit));
         SetTimer(timeLimit);
     }
 

@@ -8,7 +8,7 @@ namespace Tolvane.Game;
 /// registration of a type wins. Set <see cref="listUIPanel"/> and <see cref="listUIMiniPanel"/> before the
 /// manager wakes, or call <see cref="BuildPanelCaches"/> and <see cref="PreInitializePanels"/> after changing them.
 /// </summary>
-public sealed class UiManager : KeldSingleton<UiManager>
+public sealed class UiManager : KeldSingleton<UiManager>, ILevelPanels
 {
     public UIPanelBase?[] listUIPanel = [];
     public UIPanelMiniPopup?[] listUIMiniPanel = [];
@@ -83,6 +83,21 @@ public sealed class UiManager : KeldSingleton<UiManager>
     public T? GetPanel<T>()
         where T : Component =>
         FindUIPanel<T>() ?? FindMiniUIPanel<T>() ?? GetComponentInChildren<T>(includeInactive: true);
+
+    public ILevelHud? Hud => GetPanel<UIPanelGamePlay>();
+
+    public void ShowLose() => ShowMiniPopup<UIPanelLose>();
+
+    public void ShowWin(int reward)
+    {
+        if (GetPanel<UIPanelWin>() is not { } winPanel)
+        {
+            return;
+        }
+
+        winPanel.SetupCoinReward(reward);
+        ShowMiniPopup<UIPanelWin>();
+    }
 
     /// <summary>The home panel hidden at once, then the gameplay HUD shown.</summary>
     public void ShowPlaying()

@@ -67,12 +67,9 @@ internal sealed class GameDataSandbox : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.ClearAllEvents();
-        SaveNotices.Clear();
         SavedFile.ReadBytesOverride = null;
         AtomicFile.BeforeReplace = null;
-        Prefs.Reset();
-        DataFolder.Reset();
+        GameGlobals.Reset();
         Log.ClearSinks();
         foreach (var sink in _previousSinks)
         {

@@ -10,7 +10,7 @@ public sealed class SeasonPassData
 
     /// <summary>The shipped ladder, or a small built-in one when the asset is missing, broken or empty.</summary>
     public static SeasonPassData Load() =>
-        ConfigAssets.LoadSeasonPassData() is { rewardSteps.Count: > 0 } data ? data : Default;
+        ConfigAssets.LoadRecord<SeasonPassData>(ResourcePath) is { rewardSteps.Count: > 0 } data ? data : Default;
 
     /// <summary>Ten steps of coins, with a booster every third step in the golden lane.</summary>
     public static SeasonPassData Default

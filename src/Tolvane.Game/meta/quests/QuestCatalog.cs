@@ -11,7 +11,7 @@ public sealed class QuestCatalog
     public List<QuestData> quests = new();
 
     public static QuestCatalog Load() =>
-        ConfigAssets.LoadQuestCatalog() is { quests.Count: > 0 } catalog ? catalog : Default;
+        ConfigAssets.LoadRecord<QuestCatalog>(ResourcePath) is { quests.Count: > 0 } catalog ? catalog : Default;
 
     /// <summary>The quests the game ships with; each id is an event the game reports (see <see cref="QuestIds"/>).</summary>
     public static QuestCatalog Default => new()

@@ -17,7 +17,7 @@ public sealed class SO_LobbyLinks
     public string termsUrl = string.Empty;
 
     /// <summary>The built-in asset, or empty links when it cannot be read.</summary>
-    public static SO_LobbyLinks Load() => ConfigAssets.LoadLobbyLinks() ?? new SO_LobbyLinks();
+    public static SO_LobbyLinks Load() => ConfigAssets.LoadRecord<SO_LobbyLinks>(ResourcePath) ?? new SO_LobbyLinks();
 
     /// <summary>The store page of the app, or empty when either part is not set.</summary>
     public string StorePageUrl =>

@@ -15,7 +15,7 @@ public sealed class ShopCatalog
 
     /// <summary>The built-in catalog asset, or the default packs when it cannot be read or holds none.</summary>
     public static ShopCatalog Load() =>
-        ConfigAssets.LoadShopCatalog() is { packs.Count: > 0 } catalog ? catalog : Default;
+        ConfigAssets.LoadRecord<ShopCatalog>(ResourcePath) is { packs.Count: > 0 } catalog ? catalog : Default;
 
     /// <summary>The first pack with that id, or null.</summary>
     public ShopPack? Find(string? id)

@@ -28,6 +28,24 @@ public static class CountdownText
             ? Clock[wholeSeconds] ??= MakeClock(wholeSeconds)
             : MakeClock(wholeSeconds);
 
+    /// <summary>
+    /// Makes the labels from 0 up to <paramref name="wholeSeconds"/> (and every short count) ahead, when a level
+    /// starts, so that the countdown and the battery badges allocate nothing while the level is played.
+    /// </summary>
+    public static void Prepare(int wholeSeconds)
+    {
+        var last = Math.Min(wholeSeconds, CachedSeconds - 1);
+        for (var s = 0; s <= last; s++)
+        {
+            Clock[s] ??= MakeClock(s);
+        }
+
+        for (var s = 0; s < Seconds.Length; s++)
+        {
+            FormatShort(s);
+        }
+    }
+
     /// <summary>"ss" for under a minute, else "mm:ss" (the battery badge's count).</summary>
     public static string FormatShort(int wholeSeconds) => wholeSeconds switch
     {

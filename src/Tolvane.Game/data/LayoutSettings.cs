@@ -5,6 +5,12 @@ namespace Tolvane.Game;
 /// <summary>Layout and timing of a level (world units, seconds, world units per second).</summary>
 public sealed class LayoutSettings
 {
+    /// <summary>
+    /// The way spacing of the play scene, wider than a level's default: a row of four people at the way's
+    /// column spacing is about three units wide, so lanes stand a little wider apart.
+    /// </summary>
+    public const float SceneWaySpacing = 3.4f;
+
     public float waySpacing = 2.2f;
 
     /// <summary>Not read at run time: the scene decides the waiting slots.</summary>

@@ -81,8 +81,8 @@ public sealed class PeopleLinkedRowsVisual : Component, ILateUpdatable
         if (badge.Label is { } text)
         {
             // Gold on a dark pill with a dark rim: a badge that floats over the heads, not thin text among them.
-            text.OutlineColor = PeopleWaitingSlotController.CountLabelOutline;
-            text.OutlineWidth = PeopleWaitingSlotController.CountLabelOutlineWidth;
+            text.OutlineColor = CountLabelLook.Outline;
+            text.OutlineWidth = CountLabelLook.OutlineWidth;
             text.FontSize = BadgeFontSize;
             BadgeBacking.Attach(text.Transform, BadgeBackingColor);
         }

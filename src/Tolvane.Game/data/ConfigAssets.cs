@@ -39,17 +39,6 @@ public static class ConfigAssets
 
     public static SO_GameConfigs? LoadGameConfigs() => LoadRecord<SO_GameConfigs>(SO_GameConfigs.ResourcePath);
 
-    /// <summary>The shop's packs ("ShopCatalog"); none when the file is missing or broken.</summary>
-    public static ShopCatalog? LoadShopCatalog() => LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
-
-    /// <summary>The daily quests' catalogue ("QuestCatalog"); none when the file is missing or broken.</summary>
-    public static QuestCatalog? LoadQuestCatalog() => LoadRecord<QuestCatalog>(QuestCatalog.ResourcePath);
-
-    /// <summary>The season pass ladder ("SeasonPassData"); none when the file is missing or broken.</summary>
-    public static SeasonPassData? LoadSeasonPassData() => LoadRecord<SeasonPassData>(SeasonPassData.ResourcePath);
-
-    /// <summary>The addresses the settings open ("LobbyLinks"); none when the file is missing or broken.</summary>
-    public static SO_LobbyLinks? LoadLobbyLinks() => LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
 
     /// <summary>
     /// Reads the three files on a worker (each once per run, as ever), so the frame that opens the game scene
@@ -92,7 +81,12 @@ public static class ConfigAssets
         }
     }
 
-    private static T? LoadRecord<T>(string name)
+    /// <summary>
+    /// The record of asset <paramref name="name"/> (the shop's packs, the quests, the pass ladder, the lobby
+    /// links...), read once per run and checked; none when the file is missing or broken. Each record's own
+    /// type knows its asset name, so these files stand below everything that reads them.
+    /// </summary>
+    public static T? LoadRecord<T>(string name)
         where T : class => Load(name, path =>
     {
         var warnings = new List<LevelFileIssue>();

@@ -214,7 +214,7 @@ public sealed class PurchaseManagerTests : IDisposable
     [Fact]
     public void The_shipped_catalog_file_holds_the_default_packs()
     {
-        var shipped = ConfigAssets.LoadShopCatalog();
+        var shipped = ConfigAssets.LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
         Assert.NotNull(shipped);
         Assert.Equal(Json.Serialize(ShopCatalog.Default), Json.Serialize(shipped));
     }

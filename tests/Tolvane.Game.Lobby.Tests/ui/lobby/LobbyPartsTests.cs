@@ -89,7 +89,7 @@ public sealed class LobbyPartsTests : IDisposable
     {
         Assert.Equal(string.Empty, new SO_LobbyLinks().StorePageUrl);
         Assert.Equal("https://store.example/details?id=org.tolvane", new SO_LobbyLinks { storeAppDetailsUrl = "https://store.example/details?id=", packageId = "org.tolvane" }.StorePageUrl);
-        Assert.NotNull(ConfigAssets.LoadLobbyLinks());
+        Assert.NotNull(ConfigAssets.LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath));
     }
 }
 
