@@ -144,6 +144,13 @@ public sealed unsafe class FairLoop : IDisposable
     private void Draw()
     {
         Raylib.ClearBackground(new Raylib_cs.Color(0x3E, 0x4C, 0x8A, 255));
+        DrawMeshes();
+        DrawTexts();
+    }
+
+    /// <summary>The 3D half: every mesh once, instanced.</summary>
+    public void DrawMeshes()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -159,6 +166,11 @@ public sealed unsafe class FairLoop : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>The HUD half: as many texts as the scene shows.</summary>
+    public void DrawTexts()
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, BenchSetup.Width, BenchSetup.Height, 0, 0, 1);

@@ -18,7 +18,8 @@ const int Block = 10;
 // "compare A.png B.png" to print how far two screenshots differ; "fixture PATH" to save the window test's scene;
 // "sheet PATH" to save text at many sizes, panels and a sprite, unfiltered, for a close look;
 // "pair A B [ROUNDS]" to interleave any two loops (bare, ours, level, fair, scene, canvas, noshadows, empty, fill);
-// "fairshot PATH" to save a frame of the fair yardstick;
+// "fairshot PATH" to save a frame of the fair yardstick; "levelshot PATH" one of our renderer on the same level;
+// "profile45" to time each part of level 45's frame, ours and the yardstick's;
 // "state" to print the GL state a bare frame and one of ours leave behind;
 // "solo LOOP ROUNDS FRAMES WARMUP" is the child a process-level run starts.
 if (args.Length == 3 && args[0] == "compare")
@@ -52,6 +53,24 @@ if (args.Length == 2 && args[0] == "fairshot")
 
     shotBench.Fair.SaveFrame(Path.GetFullPath(args[1]));
     return 0;
+}
+
+if (args.Length == 2 && args[0] == "levelshot")
+{
+    using var shotBench = BenchSetup.Open(out var shotError);
+    if (shotBench is null)
+    {
+        Console.Error.WriteLine(shotError);
+        return 1;
+    }
+
+    ScreenshotWriter.Save(shotBench.Renderer, shotBench.LevelWorld, BenchSetup.Width, BenchSetup.Height, Path.GetFullPath(args[1]));
+    return 0;
+}
+
+if (args.Length == 1 && args[0] == "profile45")
+{
+    return LevelProfiler.Run();
 }
 
 if (args.Length == 1 && args[0] == "state")

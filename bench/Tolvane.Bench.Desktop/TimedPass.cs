@@ -8,6 +8,7 @@ namespace Tolvane.Bench.Desktop;
 public sealed class TimedPass(string name, IRenderPass inner, int capacity) : IRenderPass
 {
     private readonly double[] times = new double[capacity];
+    private readonly double[] calls = new double[capacity];
     private int count;
 
     public string Name { get; } = name;
@@ -19,17 +20,19 @@ public sealed class TimedPass(string name, IRenderPass inner, int capacity) : IR
         GlFinish.Wait();
         var start = Stopwatch.GetTimestamp();
         inner.Draw(world, target);
+        var called = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         GlFinish.Wait();
         if (Recording && count < times.Length)
         {
+            calls[count] = called;
             times[count++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
     }
 
-    /// <summary>Median of the recorded draws, in milliseconds.</summary>
-    public double Median()
+    /// <summary>Median of the recorded draws, in milliseconds; with <paramref name="callsOnly"/>, of the time until the pass returned (its CPU side, before the GL finished).</summary>
+    public double Median(bool callsOnly = false)
     {
-        var sorted = times[..count];
+        var sorted = (callsOnly ? calls : times)[..count];
         Array.Sort(sorted);
         return count == 0 ? 0 : sorted[count / 2];
     }

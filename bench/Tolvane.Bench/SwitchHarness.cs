@@ -24,8 +24,11 @@ public static class SwitchHarness
         {
             Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
             ComboPraiseArt.PrewarmInBackground().Wait();
+            var p0 = Stopwatch.GetTimestamp();
             PanelArt.PrewarmInBackground().Wait();
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "painted the panel pictures ahead in {0:0} ms on workers", Stopwatch.GetElapsedTime(p0).TotalMilliseconds));
             ConfigAssets.PrewarmInBackground().Wait();
+            MetaPrewarm.InBackground().Wait();
             if (Environment.GetEnvironmentVariable("NO_CODE_PREWARM") is null)
             {
                 var t0 = Stopwatch.GetTimestamp();

@@ -14,12 +14,13 @@ if (options.ShowHelp)
     return 0;
 }
 
-// Make the music track and the praise and panel pictures, read the level files and compile the game's code
+// Make the music track and the praise and panel pictures, read the level and feature files and compile the game's code
 // off the main thread while the window opens and the splash shows.
 _ = Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground();
 _ = Tolvane.Game.ComboPraiseArt.PrewarmInBackground();
 _ = Tolvane.Game.PanelArt.PrewarmInBackground();
 _ = Tolvane.Game.ConfigAssets.PrewarmInBackground();
+_ = Tolvane.Game.MetaPrewarm.InBackground();
 _ = Tolvane.Engine.CodePrewarm.InBackground(typeof(Tolvane.Game.GameScene).Assembly, typeof(Tolvane.Engine.World).Assembly);
 var app = new DesktopApp(options);
 app.AddModule(new RaylibAudioBackend());

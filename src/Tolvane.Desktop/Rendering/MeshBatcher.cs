@@ -74,7 +74,7 @@ public sealed unsafe class MeshBatcher : IDisposable
             activeBatches.Add(batch);
         }
 
-        batch.Add(InstanceMatrix(item.World, material?.Color ?? Engine.Color.White));
+        batch.Add(InstanceMatrix(item.World, material?.Color ?? Engine.Color.White), item.Depth);
     }
 
     /// <summary>Draws the opaque batches in queue order; the transparent items wait for <see cref="DrawTransparent"/>.</summary>
@@ -88,7 +88,7 @@ public sealed unsafe class MeshBatcher : IDisposable
             var texture = key.TextureId;
             if (UseInstancing && batch.Count > 1 && shader.IsValid)
             {
-                shader.SetMaterialTerms(instanced: true, IsTextured(texture), key.Unlit, key.Emission);
+                instancedMaterial.Shader = shader.SetMaterialTerms(instanced: true, IsTextured(texture), key.Unlit, key.Emission);
                 instancedMaterial.Maps[0].Texture.Id = texture;
                 instancedMaterial.Maps[0].Color = Raylib_cs.Color.White;
                 fixed (Matrix4x4* m = batch.Instances)
@@ -100,7 +100,7 @@ public sealed unsafe class MeshBatcher : IDisposable
                 continue;
             }
 
-            shader.SetMaterialTerms(instanced: false, IsTextured(texture), key.Unlit, key.Emission);
+            UsePlain(IsTextured(texture), key.Unlit, key.Emission);
             plainMaterial.Maps[0].Texture.Id = texture;
             for (var i = 0; i < batch.Count; i++)
             {
@@ -124,7 +124,7 @@ public sealed unsafe class MeshBatcher : IDisposable
         {
             var material = item.Material!;
             var texture = TextureIdOf(material);
-            shader.SetMaterialTerms(instanced: false, IsTextured(texture), material.Shader == ShaderKind.Unlit, material.EmissionColor);
+            UsePlain(IsTextured(texture), material.Shader == ShaderKind.Unlit, material.EmissionColor);
             plainMaterial.Maps[0].Texture.Id = texture;
             DrawPlain(item.Mesh, InstanceMatrix(item.World, material.Color));
         }
@@ -141,7 +141,7 @@ public sealed unsafe class MeshBatcher : IDisposable
             return;
         }
 
-        shader.SetMaterialTerms(instanced: false, IsTextured(textureId), unlit, Engine.Color.Black);
+        UsePlain(IsTextured(textureId), unlit, Engine.Color.Black);
         plainMaterial.Maps[0].Texture.Id = textureId;
         plainMaterial.Maps[0].Color = Raylib_cs.Color.White;
         quads.Draw(plainMaterial);
@@ -168,10 +168,20 @@ public sealed unsafe class MeshBatcher : IDisposable
         return m;
     }
 
+    /// <summary>
+    /// Queue and sorting order first; then near to far by each batch's nearest copy, so what stands in front
+    /// fills the depth buffer early and a software GL skips shading what it hides (the ground under the crowd).
+    /// </summary>
     private static int CompareBatches(Batch a, Batch b)
     {
         var c = a.Key.Queue.CompareTo(b.Key.Queue);
-        return c != 0 ? c : a.Key.SortingOrder.CompareTo(b.Key.SortingOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Key.SortingOrder.CompareTo(b.Key.SortingOrder);
+        return c != 0 ? c : a.Nearest.CompareTo(b.Nearest);
     }
 
     private static int CompareFarToNear(DrawItem a, DrawItem b)
@@ -191,6 +201,16 @@ public sealed unsafe class MeshBatcher : IDisposable
 
     private uint TextureIdOf(Material? material) =>
         material?.Texture is { } t ? resources.Get(t).Texture.Id : Rlgl.GetTextureIdDefault();
+
+    /// <summary>Points the plain material at the program for these terms (it keeps raylib's default when our shaders were refused).</summary>
+    private void UsePlain(bool textured, bool unlit, Engine.Color emission)
+    {
+        var program = shader.SetMaterialTerms(instanced: false, textured, unlit, emission);
+        if (shader.IsValid)
+        {
+            plainMaterial.Shader = program;
+        }
+    }
 
     private void DrawPlain(GpuMesh mesh, in Matrix4x4 instance)
     {
@@ -214,8 +234,12 @@ public sealed unsafe class MeshBatcher : IDisposable
 
         public int Count { get; set; }
 
-        public void Add(in Matrix4x4 m)
+        /// <summary>The view depth of the batch's nearest copy this frame.</summary>
+        public float Nearest { get; private set; }
+
+        public void Add(in Matrix4x4 m, float depth)
         {
+            Nearest = Count == 0 ? depth : Math.Min(Nearest, depth);
             if (Count == Instances.Length)
             {
                 var grown = new Matrix4x4[Instances.Length * 2];

@@ -47,6 +47,9 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
     /// <inheritdoc />
     public RenderTarget Window { get; set; }
 
+    /// <summary>Told as each stage of a camera's drawing ends (a profiler's hook; null in the game).</summary>
+    public IPassStages? Stages { get; set; }
+
     public void Draw(World world, in RenderTarget target)
     {
         resources.BeginFrame();
@@ -145,13 +148,20 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
             }
         }
 
+        Stages?.StageDone(0);
         batcher.DrawOpaque();
+        Stages?.StageDone(1);
         shadows.Draw(batcher);
+        Stages?.StageDone(2);
         lines.Draw(forward);
+        Stages?.StageDone(3);
         batcher.DrawTransparent();
+        Stages?.StageDone(4);
         particles.Draw(camera.Transform.Right, camera.Transform.Up);
+        Stages?.StageDone(5);
         labels.Draw();
         Rlgl.DrawRenderBatchActive();
+        Stages?.StageDone(6);
         Rlgl.DisableDepthTest();
     }
 

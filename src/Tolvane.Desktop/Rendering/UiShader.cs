@@ -39,31 +39,26 @@ public sealed class UiShader : IDisposable
             return vec4(rgb, a);
         }
 
+        // Each kind does only its own work: a software GL shades every fragment of a panel, so a sprite
+        // pays for no distance field and a panel for no texture. The kind is the same over a whole quad,
+        // so the derivatives inside each branch see neighbours of the same kind.
         void main()
         {
             float k = floor(fragTexCoord.x * 0.25 + 0.375);
             vec2 uv = vec2(fragTexCoord.x - 4.0 * k, fragTexCoord.y);
             int slot = int(k);
             vec4 shape = slotShape[slot];
-            vec4 texel = texture(texture0, uv);
-
-            // Text: the field (red channel) has its edge at 0.5 and the outline at shape.y; fwidth keeps edges one pixel soft at any size.
-            float field = texel.r;
-            float fieldSoft = max(fwidth(field) * 0.75, 1e-5);
-
-            // Panels: signed distance to a rounded box of half size shape.xy and corner radius shape.z.
-            vec2 halfSize = max(shape.xy, vec2(0.0));
-            vec2 q = abs((uv - 0.5) * 2.0 * halfSize) - (halfSize - vec2(shape.z));
-            float box = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - shape.z;
-            float boxSoft = max(fwidth(box), 1e-4);
 
             vec4 color;
             if (shape.x == 0.0)
             {
-                color = texel * fragColor;
+                color = texture(texture0, uv) * fragColor;
             }
             else if (shape.x < 0.0)
             {
+                // Text: the field (red channel) has its edge at 0.5 and the outline at shape.y; fwidth keeps edges one pixel soft at any size.
+                float field = texture(texture0, uv).r;
+                float fieldSoft = max(fwidth(field) * 0.75, 1e-5);
                 color = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - fieldSoft, 0.5 + fieldSoft, field));
                 if (shape.y < 0.5)
                 {
@@ -73,6 +68,11 @@ public sealed class UiShader : IDisposable
             }
             else
             {
+                // Panels: signed distance to a rounded box of half size shape.xy and corner radius shape.z.
+                vec2 halfSize = max(shape.xy, vec2(0.0));
+                vec2 q = abs((uv - 0.5) * 2.0 * halfSize) - (halfSize - vec2(shape.z));
+                float box = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - shape.z;
+                float boxSoft = max(fwidth(box), 1e-4);
                 float cover = clamp(0.5 - box / boxSoft, 0.0, 1.0);
                 color = vec4(fragColor.rgb, fragColor.a * cover);
                 if (shape.w > 0.0)

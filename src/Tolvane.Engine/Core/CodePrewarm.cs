@@ -13,7 +13,10 @@ public static class CodePrewarm
     private const BindingFlags Everything =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Compiles every plain (non-generic, non-abstract) method and constructor of <paramref name="assemblies"/> on a worker.</summary>
+    /// <summary>
+    /// Compiles on a worker every non-abstract method, constructor and type initializer of <paramref name="assemblies"/>
+    /// (generic ones in their shared form) and those of the generic types over value types their members name.
+    /// </summary>
     public static Task<int> InBackground(params Assembly[] assemblies) => Task.Run(() =>
     {
         var compiled = 0;
@@ -40,6 +43,7 @@ public static class CodePrewarm
         }
 
         var compiled = 0;
+        var instantiations = new HashSet<Type>();
         foreach (var candidate in types)
         {
             // A generic type is compiled once for every reference type argument: its shared form.
@@ -49,21 +53,99 @@ public static class CodePrewarm
                 continue;
             }
 
-            foreach (var method in type.GetMethods(Everything))
-            {
-                compiled += Prepare(method);
-            }
+            compiled += PrepareDeclared(type);
+            CollectInstantiations(type, instantiations);
+        }
 
-            foreach (var constructor in type.GetConstructors(Everything))
-            {
-                if (!constructor.IsStatic)
-                {
-                    compiled += Prepare(constructor);
-                }
-            }
+        // Generic types closed over value types (a list of vectors, a map keyed by an enumeration) get code of
+        // their own that no shared form covers: compile those the assembly's members name.
+        foreach (var instantiation in instantiations)
+        {
+            compiled += PrepareDeclared(instantiation);
         }
 
         return compiled;
+    }
+
+    private static int PrepareDeclared(Type type)
+    {
+        var compiled = 0;
+        foreach (var method in type.GetMethods(Everything))
+        {
+            compiled += Prepare(method);
+        }
+
+        foreach (var constructor in type.GetConstructors(Everything))
+        {
+            if (!constructor.IsStatic)
+            {
+                compiled += Prepare(constructor);
+            }
+        }
+
+        if (type.TypeInitializer is { } initializer)
+        {
+            compiled += Prepare(initializer);
+        }
+
+        return compiled;
+    }
+
+    /// <summary>The generic types over value types that the fields, properties and signatures of <paramref name="type"/> use.</summary>
+    private static void CollectInstantiations(Type type, HashSet<Type> found)
+    {
+        foreach (var field in type.GetFields(Everything))
+        {
+            AddInstantiations(field.FieldType, found);
+        }
+
+        foreach (var property in type.GetProperties(Everything))
+        {
+            AddInstantiations(property.PropertyType, found);
+        }
+
+        foreach (var method in type.GetMethods(Everything))
+        {
+            AddInstantiations(method.ReturnType, found);
+            AddParameterInstantiations(method, found);
+        }
+
+        foreach (var constructor in type.GetConstructors(Everything))
+        {
+            AddParameterInstantiations(constructor, found);
+        }
+    }
+
+    private static void AddParameterInstantiations(MethodBase method, HashSet<Type> found)
+    {
+        foreach (var parameter in method.GetParameters())
+        {
+            AddInstantiations(parameter.ParameterType, found);
+        }
+    }
+
+    private static void AddInstantiations(Type type, HashSet<Type> found)
+    {
+        while (type.HasElementType)
+        {
+            type = type.GetElementType()!;
+        }
+
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters)
+        {
+            return;
+        }
+
+        var arguments = type.GetGenericArguments();
+        if (arguments.Any(a => a.IsValueType) && !found.Add(type))
+        {
+            return;
+        }
+
+        foreach (var argument in arguments)
+        {
+            AddInstantiations(argument, found);
+        }
     }
 
     /// <summary>The type over <see cref="object"/> for each parameter, or null when its constraints refuse that.</summary>

@@ -46,6 +46,19 @@ public sealed class PreferenceStore
     public string FilePath { get; }
 
     /// <summary>
+    /// Runs the reading and writing of the file's shape once over an empty document, touching no file: the
+    /// first read of a type's JSON builds and compiles its accessors, which a worker can do ahead of the
+    /// frame that first opens the preferences.
+    /// </summary>
+    public static void PrepareJson()
+    {
+        if (JsonSerializer.SerializeToNode(new PrefsDocument { ints = [], strings = [] }, Json.Options) is { } node)
+        {
+            _ = node.Deserialize<PrefsDocument>(Json.Options);
+        }
+    }
+
+    /// <summary>
     /// How an integer changed in this run meets the file's value when the file could not be read at the start
     /// and can be at a later save (see <see cref="PreferenceIntMerge"/>). Without a rule the value now is kept.
     /// Keys the run did not change keep the file's value; strings changed in the run keep the value now.

@@ -17,6 +17,11 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     public const float DefaultContinueSeconds = 30f;
     public const int DefaultContinuePrice = 100;
 
+    // The coin continue's place in its row: left of the advertisement's button, or alone in the middle (x 0).
+    public const float PairedCoinsX = -205f;
+    public const float ContinueY = 90f;
+    public const float MessageY = 222f;
+
     // The refusal shake of the coin button, in design pixels and seconds.
     public const float ShakeDemoPx = 7f;
     public const float ShakeDuration = 0.32f;
@@ -231,9 +236,9 @@ public sealed class UIPanelLose : UIPanelMiniPopup
             continueAdButton!.SceneObject.SetActive(ready);
         }
 
-        var x = ready ? LosePanelBuilder.PairedCoinsX : 0f;
-        PlaceAt(continueCoinsButton?.SceneObject, x, LosePanelBuilder.ContinueY);
-        PlaceAt(notEnoughCoins, x, LosePanelBuilder.MessageY);
+        var x = ready ? PairedCoinsX : 0f;
+        PlaceAt(continueCoinsButton?.SceneObject, x, ContinueY);
+        PlaceAt(notEnoughCoins, x, MessageY);
     }
 
     private static void PlaceAt(SceneObject? target, float x, float y)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -132,7 +133,10 @@ public sealed class UiManager : KeldSingleton<UiManager>, ILevelPanels
         RegisterPanels(listUIMiniPanel, panelMiniDictionary, "mini popup");
     }
 
-    /// <summary>Sets up every popup once at start-up, so none does its first-time work while it opens.</summary>
+    /// <summary>
+    /// Sets up every popup once at start-up, so none does its first-time work while it opens: those with an early
+    /// step of their own take it in the next frame, and the lists of those that fill them in the frames after.
+    /// </summary>
     public void PreInitializePanels()
     {
         foreach (var popup in listUIMiniPanel)
@@ -142,12 +146,10 @@ public sealed class UiManager : KeldSingleton<UiManager>, ILevelPanels
                 continue;
             }
 
-            if (popup is IPopupEarlyInitializer early)
+            if (popup is IPopupEarlyInitializer)
             {
-                if (!early.IsInitialized)
-                {
-                    early.EarlyInitialize();
-                }
+                // Its own early step (the quest popup reads the quests and the pass from their files) comes below.
+                continue;
             }
             else
             {
@@ -156,12 +158,66 @@ public sealed class UiManager : KeldSingleton<UiManager>, ILevelPanels
                 popup.SceneObject.SetActive(true);
                 popup.SceneObject.SetActive(wasActive);
             }
+        }
 
-            if (popup is IPopupContentPrewarmer prewarm && !prewarm.IsContentPrewarmed)
+        // The popups' early steps and the filling of their lists (the quests, the pass ladder) are the longest
+        // of these; they wait for the frames after the one that built the scene (the early steps in the first,
+        // then one popup's lists a frame), so that frame stays short.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(PrewarmContentsLater());
+        }
+        else
+        {
+            InitializeEarlyPopups();
+            PrewarmContents(all: true);
+        }
+    }
+
+    private void InitializeEarlyPopups()
+    {
+        foreach (var popup in listUIMiniPanel)
+        {
+            if (popup is IPopupEarlyInitializer { IsInitialized: false } early && !popup.IsDestroyed)
             {
-                prewarm.PrewarmContent();
+                early.EarlyInitialize();
             }
         }
+    }
+
+    private IEnumerator PrewarmContentsLater()
+    {
+        yield return null;
+        InitializeEarlyPopups();
+        while (true)
+        {
+            yield return null;
+            if (!PrewarmContents(all: false))
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Fills the next closed popup whose lists are not filled yet (or all of them); false when none was left.</summary>
+    private bool PrewarmContents(bool all)
+    {
+        var any = false;
+        foreach (var popup in listUIMiniPanel)
+        {
+            // An open popup fills its own lists as it shows.
+            if (popup is IPopupContentPrewarmer { IsContentPrewarmed: false } prewarm && !popup.IsDestroyed && !popup.SceneObject.ActiveSelf)
+            {
+                prewarm.PrewarmContent();
+                any = true;
+                if (!all)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return any;
     }
 
     public void RegisterPanels<T>(T?[]? panels, Dictionary<Type, T> cache, string label)

@@ -136,4 +136,27 @@ public sealed class SplashAndLoadingTests
         Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading....", "Loading.....", "Loading"], seen);
         Assert.Equal(6, dots.States.Count);
     }
+
+    [Fact]
+    public void The_frames_after_the_one_that_opens_the_game_scene_ready_the_quest_popup_and_then_fill_its_lists()
+    {
+        using var sandbox = new GameDataSandbox();
+        var world = new World(1);
+        GameScene.Launch(world);
+        for (var i = 0; i < 600 && UiManager.Instance is null; i++)
+        {
+            world.Step(Dt);
+        }
+
+        var popup = UiManager.Instance!.FindMiniUIPanel<UIProgressionPopup>()!;
+        Assert.False(popup.IsInitialized);
+        Assert.False(popup.IsContentPrewarmed);
+
+        world.Step(Dt);
+        Assert.True(popup.IsInitialized);
+        Assert.False(popup.IsContentPrewarmed);
+        world.Step(Dt);
+        Assert.True(popup.IsContentPrewarmed);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
 }

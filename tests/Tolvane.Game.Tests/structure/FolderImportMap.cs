@@ -32,6 +32,8 @@ public sealed partial class FolderImportMap
         {
             foreach (Match m in Declaration().Matches(code))
             {
+                if (IsPrivateDeclaration(code, m.Index))
+                    continue;
                 var name = m.Groups["name"].Value;
                 if (owner.TryGetValue(name, out var other) && other != folder)
                     ambiguous.Add(name);
@@ -148,6 +150,15 @@ public sealed partial class FolderImportMap
             }
         }
         return found;
+    }
+
+    // A private or file-local type is seen only where it is declared, so its name elsewhere is some other
+    // member's (a method named like a nested class) and no use of that folder.
+    static bool IsPrivateDeclaration(string code, int index)
+    {
+        var lineStart = code.LastIndexOf('\n', Math.Max(index - 1, 0)) + 1;
+        var modifiers = code.AsSpan(lineStart, index - lineStart);
+        return modifiers.Contains("private ", StringComparison.Ordinal) || modifiers.Contains("file ", StringComparison.Ordinal);
     }
 
     static int IndexOf(IReadOnlyList<string> list, string item)

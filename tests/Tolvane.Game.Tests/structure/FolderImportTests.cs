@@ -7,13 +7,20 @@ public sealed class FolderImportTests
     /// <summary>
     /// The folders of the game from the bottom up: each may use only those before it. The data records and
     /// their readers at the foot, the level rules on them, then the meshes and sounds made in code, the services, the scene pieces
-    /// (board, slots, cars), the level over them, and the meta game, screens, flow and scene builders on top.
+    /// (board, slots, cars), the level over them with its combo, the meta game, screens and flow, the booster
+    /// bar that plays into the level and opens its popups, and the scene builders on top.
     /// </summary>
     static readonly string[] Layers =
     [
-        "data", "rules", "content/models", "content/sounds", "core", "board", "slots", "cars", "level", "boosters", "meta",
-        "ui", "flow", "content/combo", "content/views", "content/panels", "content/flow", "content",
+        "data", "rules", "content/models", "content/sounds", "core", "board", "slots", "cars", "level", "meta",
+        "ui", "flow", "boosters", "content/combo", "content/views", "content/panels", "content/flow", "content",
     ];
+
+    /// <summary>
+    /// The folders still caught in one cycle. Like the debts, the list only shrinks: a folder drawn into the
+    /// cycle fails the check, and so does one listed that has come out of it.
+    /// </summary>
+    static readonly string[] KnownCycle = ["boosters", "content/panels", "flow", "meta", "ui"];
 
     /// <summary>
     /// Uses that still point up the table. Each is a debt to pay off, never one to add: a new back-reference
@@ -21,16 +28,12 @@ public sealed class FolderImportTests
     /// </summary>
     static readonly string[] KnownBackReferences =
     [
-        // The level owns the combo counter, which shows its badge on the screen.
-        "level -> boosters",
-        // Boosters open their buy and introduction popups, restart through the game manager.
-        "boosters -> flow", "boosters -> ui",
-        // The meta game's popups and the demo advertisement card are built with the panel builders.
-        "meta -> content/panels", "meta -> ui",
-        // Panels call the flow for scene changes and draw their icons with the panel builders at run time.
+        // The demo advertisement card is built with the panel builders.
+        "meta -> content/panels",
+        // The game's HUD holds its booster bar.
+        "ui -> boosters",
+        // Panels call the flow for scene changes and draw their icons with the panel painters at run time.
         "ui -> content/panels", "ui -> flow",
-        // The panel builders and the flow builders share their widgets both ways.
-        "content/panels -> content/flow",
     ];
 
     readonly ITestOutputHelper output;
@@ -61,14 +64,23 @@ public sealed class FolderImportTests
     }
 
     [Fact]
-    public void The_records_services_and_scene_pieces_stand_in_no_cycle()
+    public void The_records_services_scene_pieces_and_level_stand_in_no_cycle()
     {
         var map = FolderImportMap.FromDirectory(GameSourceRoot());
 
-        var lower = Layers.TakeWhile(l => l != "level").ToHashSet(StringComparer.Ordinal);
+        var lower = Layers.TakeWhile(l => l != "meta").ToHashSet(StringComparer.Ordinal);
         var caught = map.Cycles().SelectMany(c => c).Where(lower.Contains).ToList();
         Assert.True(caught.Count == 0, "in a cycle: " + string.Join(", ", caught) + "\n" + map.Describe(withTypes: true));
         Assert.Empty(map.UsesOf("data"));
+    }
+
+    [Fact]
+    public void Only_the_known_folders_stand_in_a_cycle()
+    {
+        var map = FolderImportMap.FromDirectory(GameSourceRoot());
+
+        var caught = map.Cycles().SelectMany(c => c).Order(StringComparer.Ordinal);
+        Assert.Equal(KnownCycle, caught);
     }
 
     static FolderImportMap Map(string[] files) =>
@@ -87,6 +99,8 @@ public sealed class FolderImportTests
         { new[] { "a/A.cs|class Alpha { Beta b; }", "b/B.cs|class Beta { string s = $\"{nameof(Alpha)}\"; }" }, "a,b" },
         // Files of sub-folders belong to their top folder; uses inside one folder are no edge.
         { new[] { "a/x/A.cs|enum Alpha { }", "a/B.cs|interface IBeta { Alpha A { get; } }" }, "" },
+        // A private nested type is no use of its folder where a method of the same name stands elsewhere.
+        { new[] { "a/A.cs|class Alpha { Beta b; private sealed class Claim { } }", "b/B.cs|class Beta { int Claim() => 0; }" }, "" },
         // Content's sub-folders are folders of their own.
         { new[] { "content/x/A.cs|class Alpha { Beta b; }", "content/y/B.cs|class Beta { Alpha a; }" }, "content/x,content/y" },
     };

@@ -9,7 +9,7 @@ namespace Tolvane.Game;
 public static class UiRootBuilder
 {
     public const string ObjectName = "UIRoot";
-    public const int SortingOrder = 10;
+    public const int SortingOrder = FlowUi.RootSortingOrder;
 
     /// <summary>The level's start: its banner, the cards of its new mechanics, the first level's hand.</summary>
     private static void BuildLevelIntro(World world, GamePanelSet panels)

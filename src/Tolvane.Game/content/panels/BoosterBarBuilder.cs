@@ -30,7 +30,7 @@ public static class BoosterBarBuilder
     public static PeopleBoosterController BuildStandalone(World world, SO_GameConfigs? configs)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var canvas = FlowUi.Canvas(world, "BoosterBarCanvas", UiRootBuilder.SortingOrder);
+        var canvas = FlowUi.Canvas(world, "BoosterBarCanvas", FlowUi.RootSortingOrder);
         canvas.SceneObject.SetActive(false);
         var root = FlowUi.Stretched("Hud", canvas.Transform);
         var controller = Build(root.Transform, HudPanelBuilder.TopMargin + HudPanelBuilder.RowHeight);

@@ -19,7 +19,9 @@ internal static class BoosterIcons
         _ => Hourglass(size),
     };
 
-    public static Sprite AddSlot(int size)
+    public static Sprite AddSlot(int size) => PictureCache.Once(FormattableString.Invariant($"BoosterIcons|AddSlot|{size}"), () => PaintAddSlot(size));
+
+    private static Sprite PaintAddSlot(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -33,7 +35,9 @@ internal static class BoosterIcons
         return c.ToSprite("BoosterAddSlot");
     }
 
-    public static Sprite Shuffle(int size)
+    public static Sprite Shuffle(int size) => PictureCache.Once(FormattableString.Invariant($"BoosterIcons|Shuffle|{size}"), () => PaintShuffle(size));
+
+    private static Sprite PaintShuffle(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -42,7 +46,9 @@ internal static class BoosterIcons
         return c.ToSprite("BoosterShuffle");
     }
 
-    public static Sprite ClearCar(int size)
+    public static Sprite ClearCar(int size) => PictureCache.Once(FormattableString.Invariant($"BoosterIcons|ClearCar|{size}"), () => PaintClearCar(size));
+
+    private static Sprite PaintClearCar(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -60,7 +66,9 @@ internal static class BoosterIcons
         return c.ToSprite("BoosterClearCar");
     }
 
-    public static Sprite Hourglass(int size)
+    public static Sprite Hourglass(int size) => PictureCache.Once(FormattableString.Invariant($"BoosterIcons|Hourglass|{size}"), () => PaintHourglass(size));
+
+    private static Sprite PaintHourglass(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -79,7 +87,9 @@ internal static class BoosterIcons
         return c.ToSprite("BoosterPauseTime");
     }
 
-    public static Sprite Padlock(int size)
+    public static Sprite Padlock(int size) => PictureCache.Once(FormattableString.Invariant($"BoosterIcons|Padlock|{size}"), () => PaintPadlock(size));
+
+    private static Sprite PaintPadlock(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -94,7 +104,9 @@ internal static class BoosterIcons
     }
 
     /// <summary>The cross of a close button.</summary>
-    public static Sprite Cross(int size)
+    public static Sprite Cross(int size) => PictureCache.Once(FormattableString.Invariant($"BoosterIcons|Cross|{size}"), () => PaintCross(size));
+
+    private static Sprite PaintCross(int size)
     {
         var c = new IconCanvas(size, size);
         var a = size * 0.22f;

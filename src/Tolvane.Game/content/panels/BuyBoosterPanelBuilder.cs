@@ -16,7 +16,7 @@ internal static class BuyBoosterPanelBuilder
 
     public static readonly Vector2 CardSize = new(860f, 1060f);
 
-    private static readonly Color[] GlowColors = [CloudTheme.Cyan, CloudTheme.Orange, CloudTheme.Red, CloudTheme.Yellow];
+    internal static readonly Color[] GlowColors = [CloudTheme.Cyan, CloudTheme.Orange, CloudTheme.Red, CloudTheme.Yellow];
 
     public static UIPanelBuyBooster Build(Transform uiRoot)
     {

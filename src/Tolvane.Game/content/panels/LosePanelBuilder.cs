@@ -12,11 +12,6 @@ internal static class LosePanelBuilder
 {
     public static readonly Vector2 CardSize = new(900f, 1120f);
 
-    // The coin continue's place in its row: left of the advertisement's button, or alone in the middle (x 0).
-    public const float PairedCoinsX = -205f;
-    public const float ContinueY = 90f;
-    public const float MessageY = 222f;
-
     public static UIPanelLose Build(Transform uiRoot)
     {
         var world = uiRoot.SceneObject.World;
@@ -44,7 +39,7 @@ internal static class LosePanelBuilder
         var progressText = PanelWidgets.Label("Value", track.Transform, "0/0", 48f, CloudTheme.White, new Vector2(400f, 70f), outline: 5f);
 
         var rows = PanelWidgets.Centred("ContinueRows", card.Transform, new Vector2(820f, 420f), new Vector2(0f, -280f));
-        var coins = PanelWidgets.Button("Button_ContinueCoins", rows.Transform, new Vector2(390f, 220f), new Vector2(PairedCoinsX, ContinueY), CloudTheme.Blue, CloudTheme.BlueD, out var coinsFace);
+        var coins = PanelWidgets.Button("Button_ContinueCoins", rows.Transform, new Vector2(390f, 220f), new Vector2(UIPanelLose.PairedCoinsX, UIPanelLose.ContinueY), CloudTheme.Blue, CloudTheme.BlueD, out var coinsFace);
         var coinsLabel = PanelWidgets.Label("Label", coinsFace.Transform, "+30s", 72f, CloudTheme.White, new Vector2(360f, 90f), new Vector2(0f, 40f), outline: 5f);
         PanelWidgets.Icon("Coin", coinsFace.Transform, PanelIcons.Coin(64), new Vector2(60f, 60f), new Vector2(-72f, -48f));
         var price = PanelWidgets.Label("Price", coinsFace.Transform, "100", 54f, CloudTheme.White, new Vector2(160f, 70f), new Vector2(52f, -48f), TextAlignment.Left, 4f);
@@ -53,7 +48,7 @@ internal static class LosePanelBuilder
         var adLabel = PanelWidgets.Label("Label", adFace.Transform, "+30s", 72f, CloudTheme.White, new Vector2(360f, 90f), new Vector2(0f, 40f), outline: 5f);
         PanelWidgets.Icon("Icon", adFace.Transform, PanelIcons.Video(72), new Vector2(66f, 66f), new Vector2(0f, -48f));
 
-        var message = PanelWidgets.Centred("NotEnoughCoins", rows.Transform, new Vector2(400f, 76f), new Vector2(PairedCoinsX, MessageY));
+        var message = PanelWidgets.Centred("NotEnoughCoins", rows.Transform, new Vector2(400f, 76f), new Vector2(UIPanelLose.PairedCoinsX, UIPanelLose.MessageY));
         PanelWidgets.Panel(message, CloudTheme.RedD, 38f, CloudTheme.White, 5f);
         PanelWidgets.Label("Label", message.Transform, UIPanelLose.NotEnoughCoinsMessage, 44f, CloudTheme.White, new Vector2(380f, 66f), outline: 4f);
         message.SceneObject.SetActive(false);

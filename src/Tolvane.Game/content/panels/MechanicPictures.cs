@@ -13,7 +13,10 @@ internal static class MechanicPictures
     private static readonly Color IceEdge = new(0.45f, 0.75f, 0.95f, 1f);
     private static readonly Color Hidden = new(0.55f, 0.57f, 0.68f, 1f);
 
-    public static Sprite Of(MechanicKind kind, int size) => kind switch
+    public static Sprite Of(MechanicKind kind, int size) =>
+        PictureCache.Once(FormattableString.Invariant($"MechanicPictures|{kind}|{size}"), () => Paint(kind, size));
+
+    private static Sprite Paint(MechanicKind kind, int size) => kind switch
     {
         MechanicKind.HiddenPeople => HiddenPeople(size),
         MechanicKind.LinkedRows => LinkedRows(size),
@@ -26,7 +29,9 @@ internal static class MechanicPictures
     };
 
     /// <summary>A white hand pointing down with its index finger, outlined in ink.</summary>
-    public static Sprite PointingHand(int size)
+    public static Sprite PointingHand(int size) => PictureCache.Once(FormattableString.Invariant($"MechanicPictures|PointingHand|{size}"), () => PaintPointingHand(size));
+
+    private static Sprite PaintPointingHand(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size / 100f;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -13,15 +12,8 @@ internal static class PanelIcons
 {
     private static readonly Color Shine = new(1f, 1f, 1f, 0.55f);
 
-    // Sprites are read-only pixels: each picture is painted once per process and shared by every scene
-    // that shows it, and a worker can paint them ahead while the splash shows.
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Paints, off the calling thread, the pictures the game scene is built with (its panels, HUD and
-    /// badges), so the frame that switches to it from the splash finds them ready.
-    /// </summary>
-    public static Task PrewarmInBackground() => Task.Run(static () =>
+    /// <summary>Paints the pictures of this set the game scene is built with (its panels, HUD and badges).</summary>
+    public static void PaintAhead()
     {
         _ = HudPanelBuilder.PillSprites();
         _ = Clock(76, CloudTheme.White, CloudTheme.Ink);
@@ -39,10 +31,10 @@ internal static class PanelIcons
         _ = Coin(180);
         _ = Video(96);
         _ = Battery(64);
-    });
+    }
 
-    private static Sprite Once(string key, Func<Sprite> paint) =>
-        Painted.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+    // Each picture is painted once per process and shared by every scene that shows it.
+    private static Sprite Once(string key, Func<Sprite> paint) => PictureCache.Once("PanelIcons|" + key, paint);
 
     public static Sprite Coin(int size) => Once(FormattableString.Invariant($"Coin|{size}"), () => PaintCoin(size));
 
@@ -224,7 +216,9 @@ internal static class PanelIcons
     }
 
     /// <summary>The picture of every level finished: a golden cup with two handles on a stepped base, a star on its bowl.</summary>
-    public static Sprite Trophy(int size)
+    public static Sprite Trophy(int size) => PictureCache.Once(FormattableString.Invariant($"PanelIcons|Trophy|{size}"), () => PaintTrophy(size));
+
+    private static Sprite PaintTrophy(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;

@@ -11,7 +11,9 @@ internal static class ProgressionArt
 {
     private static readonly Color Shine = new(1f, 1f, 1f, 0.5f);
 
-    public static Sprite Lock(int size)
+    public static Sprite Lock(int size) => PictureCache.Once(FormattableString.Invariant($"ProgressionArt|Lock|{size}"), () => PaintLock(size));
+
+    private static Sprite PaintLock(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -23,7 +25,9 @@ internal static class ProgressionArt
         return c.ToSprite("Lock");
     }
 
-    public static Sprite Check(int size)
+    public static Sprite Check(int size) => PictureCache.Once(FormattableString.Invariant($"ProgressionArt|Check|{size}"), () => PaintCheck(size));
+
+    private static Sprite PaintCheck(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -36,7 +40,9 @@ internal static class ProgressionArt
     }
 
     /// <summary>A golden crown with three gems.</summary>
-    public static Sprite Crown(int size)
+    public static Sprite Crown(int size) => PictureCache.Once(FormattableString.Invariant($"ProgressionArt|Crown|{size}"), () => PaintCrown(size));
+
+    private static Sprite PaintCrown(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -64,7 +70,9 @@ internal static class ProgressionArt
     }
 
     /// <summary>A paper scroll with three ticked lines: the daily quests.</summary>
-    public static Sprite QuestScroll(int size)
+    public static Sprite QuestScroll(int size) => PictureCache.Once(FormattableString.Invariant($"ProgressionArt|QuestScroll|{size}"), () => PaintQuestScroll(size));
+
+    private static Sprite PaintQuestScroll(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;
@@ -81,7 +89,9 @@ internal static class ProgressionArt
     }
 
     /// <summary>A golden ticket with a star: the season pass.</summary>
-    public static Sprite PassTicket(int size)
+    public static Sprite PassTicket(int size) => PictureCache.Once(FormattableString.Invariant($"ProgressionArt|PassTicket|{size}"), () => PaintPassTicket(size));
+
+    private static Sprite PaintPassTicket(int size)
     {
         var c = new IconCanvas(size, size);
         var s = size;

@@ -12,20 +12,6 @@ internal static class PurchasePopupBuilder
     public static readonly Vector2 CardSize = new(820f, 940f);
     public const int RowCount = 6;
 
-    /// <summary>
-    /// Where reward row <paramref name="index"/> of <paramref name="used"/> stands on the card: two columns,
-    /// the lines centred on the card's middle line, a lone last row in the middle of its line.
-    /// </summary>
-    public static Vector2 RowPosition(int index, int used)
-    {
-        var lines = (used + 1) / 2;
-        var line = index / 2;
-        var alone = index == used - 1 && used % 2 == 1;
-        var x = alone ? 0f : ((index % 2) - 0.5f) * 380f;
-        var y = 30f + ((((lines - 1) * 0.5f) - line) * 190f);
-        return new Vector2(x, y);
-    }
-
     public static CloudPurchasePopup Build(Transform parent, Sprite coinSprite, ResourceBarInventoryText coinDisplay)
     {
         var world = parent.SceneObject.World;
@@ -38,7 +24,7 @@ internal static class PurchasePopupBuilder
         var rows = new List<PurchaseRewardRow>();
         for (var i = 0; i < RowCount; i++)
         {
-            var position = RowPosition(i, RowCount);
+            var position = CloudPurchasePopup.RowPosition(i, RowCount);
             var cell = PanelWidgets.Centred("Reward" + i, card.Transform, new Vector2(350f, 170f), position);
             PanelWidgets.Panel(cell, CloudTheme.White, 40f, CloudTheme.Grey, 5f);
             var icon = PanelWidgets.Icon("Icon", cell.Transform, coinSprite, new Vector2(104f, 104f), new Vector2(-110f, 0f));

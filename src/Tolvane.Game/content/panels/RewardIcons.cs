@@ -12,7 +12,6 @@ internal static class RewardIcons
 {
     public const int Size = 160;
 
-    private static readonly Dictionary<string, Sprite> Painted = new(StringComparer.Ordinal);
     private static readonly Color Shine = new(1f, 1f, 1f, 0.5f);
 
     public static Sprite For(DailyRewardType type) => type switch
@@ -158,17 +157,5 @@ internal static class RewardIcons
         c.Polygon([to + (along * Size * 0.04f), to - (along * Size * 0.14f) + (side * Size * 0.11f), to - (along * Size * 0.14f) - (side * Size * 0.11f)], CloudTheme.White);
     }
 
-    private static Sprite Cached(string key, Func<Sprite> paint)
-    {
-        lock (Painted)
-        {
-            if (!Painted.TryGetValue(key, out var sprite))
-            {
-                sprite = paint();
-                Painted[key] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> paint) => PictureCache.Once("RewardIcons|" + key, paint);
 }

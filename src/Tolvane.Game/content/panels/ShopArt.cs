@@ -13,7 +13,9 @@ internal static class ShopArt
     private static readonly Color Edge = CloudTheme.Ink.WithAlpha(0.35f);
 
     /// <summary>A pile of coins: <paramref name="tier"/> 1 is three coins, each tier adds a row (up to 5).</summary>
-    public static Sprite CoinPile(int size, int tier)
+    public static Sprite CoinPile(int size, int tier) => PictureCache.Once(FormattableString.Invariant($"ShopArt|CoinPile|{size}|{tier}"), () => PaintCoinPile(size, tier));
+
+    private static Sprite PaintCoinPile(int size, int tier)
     {
         var c = new IconCanvas(size, size);
         var rows = Math.Clamp(tier, 1, 5) + 1;
@@ -33,7 +35,9 @@ internal static class ShopArt
     }
 
     /// <summary>The badge of a booster: a coloured disc with its sign in white.</summary>
-    public static Sprite Booster(GameplayBoosterType type, int size)
+    public static Sprite Booster(GameplayBoosterType type, int size) => PictureCache.Once(FormattableString.Invariant($"ShopArt|Booster|{type}|{size}"), () => PaintBooster(type, size));
+
+    private static Sprite PaintBooster(GameplayBoosterType type, int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -73,7 +77,9 @@ internal static class ShopArt
     }
 
     /// <summary>The starter pack: a gift box with a ribbon and a bow.</summary>
-    public static Sprite Gift(int size)
+    public static Sprite Gift(int size) => PictureCache.Once(FormattableString.Invariant($"ShopArt|Gift|{size}"), () => PaintGift(size));
+
+    private static Sprite PaintGift(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -90,7 +96,9 @@ internal static class ShopArt
     }
 
     /// <summary>No ads: a little screen with a play mark under a red "no" ring.</summary>
-    public static Sprite NoAds(int size)
+    public static Sprite NoAds(int size) => PictureCache.Once(FormattableString.Invariant($"ShopArt|NoAds|{size}"), () => PaintNoAds(size));
+
+    private static Sprite PaintNoAds(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -104,7 +112,9 @@ internal static class ShopArt
     }
 
     /// <summary>The shop button's picture: a shopping bag with a coin on it.</summary>
-    public static Sprite Bag(int size)
+    public static Sprite Bag(int size) => PictureCache.Once(FormattableString.Invariant($"ShopArt|Bag|{size}"), () => PaintBag(size));
+
+    private static Sprite PaintBag(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -114,7 +124,9 @@ internal static class ShopArt
         return c.ToSprite("ShopBag");
     }
 
-    public static Sprite Cross(int size)
+    public static Sprite Cross(int size) => PictureCache.Once(FormattableString.Invariant($"ShopArt|Cross|{size}"), () => PaintCross(size));
+
+    private static Sprite PaintCross(int size)
     {
         var c = new IconCanvas(size, size);
         var a = size * 0.22f;

@@ -21,8 +21,6 @@ internal static class SpinPanelBuilder
 
     public static readonly Vector2 ClosePosition = new(420f, 710f);
 
-    private static readonly Dictionary<(int Tenths, bool Odd), Sprite> SliceArt = new();
-
     public static UIPanelSpin Build(Transform uiRoot)
     {
         var world = uiRoot.SceneObject.World;
@@ -114,21 +112,7 @@ internal static class SpinPanelBuilder
         return piece;
     }
 
-    private static Sprite Slice(float angle, bool odd, int radius, out int width)
-    {
-        var key = ((int)MathF.Round(angle * 10f), odd);
-        lock (SliceArt)
-        {
-            if (!SliceArt.TryGetValue(key, out var sprite))
-            {
-                sprite = odd
-                    ? WheelArt.Slice("SliceOdd", radius, angle, CloudTheme.Cyan, CloudTheme.CyanD, out _)
-                    : WheelArt.Slice("SliceEven", radius, angle, CloudTheme.Violet, CloudTheme.VioletD, out _);
-                SliceArt[key] = sprite;
-            }
-
-            width = sprite.Width;
-            return sprite;
-        }
-    }
+    private static Sprite Slice(float angle, bool odd, int radius, out int width) => odd
+        ? WheelArt.Slice("SliceOdd", radius, angle, CloudTheme.Cyan, CloudTheme.CyanD, out width)
+        : WheelArt.Slice("SliceEven", radius, angle, CloudTheme.Violet, CloudTheme.VioletD, out width);
 }

@@ -33,6 +33,14 @@ internal static class WheelArt
     /// </summary>
     public static Sprite Slice(string name, int radius, float spanDegrees, Color face, Color edge, out int width)
     {
+        var key = FormattableString.Invariant($"WheelArt|Slice|{name}|{radius}|{spanDegrees:R}|{face}|{edge}");
+        var sprite = PictureCache.Once(key, () => PaintSlice(name, radius, spanDegrees, face, edge, out _));
+        width = sprite.Width;
+        return sprite;
+    }
+
+    private static Sprite PaintSlice(string name, int radius, float spanDegrees, Color face, Color edge, out int width)
+    {
         var half = MathF.Min(spanDegrees, 180f) * 0.5f * Mathx.Deg2Rad;
         width = Math.Max(8, (int)MathF.Ceiling(2f * radius * (half >= MathF.PI * 0.5f ? 1f : MathF.Sin(half))) + 4);
         var c = new IconCanvas(width, radius);
@@ -43,7 +51,9 @@ internal static class WheelArt
     }
 
     /// <summary>The rim around the slices: a thick ring with a row of light bulbs.</summary>
-    public static Sprite Rim(int size, int bulbs)
+    public static Sprite Rim(int size, int bulbs) => PictureCache.Once(FormattableString.Invariant($"WheelArt|Rim|{size}|{bulbs}"), () => PaintRim(size, bulbs));
+
+    private static Sprite PaintRim(int size, int bulbs)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -61,7 +71,9 @@ internal static class WheelArt
     }
 
     /// <summary>The hub in the wheel's middle: a golden disc with a star.</summary>
-    public static Sprite Hub(int size)
+    public static Sprite Hub(int size) => PictureCache.Once(FormattableString.Invariant($"WheelArt|Hub|{size}"), () => PaintHub(size));
+
+    private static Sprite PaintHub(int size)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;
@@ -73,7 +85,9 @@ internal static class WheelArt
     }
 
     /// <summary>The pointer over the wheel's top, its tip pointing down into the winning slice.</summary>
-    public static Sprite Pointer(int width, int height)
+    public static Sprite Pointer(int width, int height) => PictureCache.Once(FormattableString.Invariant($"WheelArt|Pointer|{width}|{height}"), () => PaintPointer(width, height));
+
+    private static Sprite PaintPointer(int width, int height)
     {
         var c = new IconCanvas(width, height);
         var m = width * 0.5f;
@@ -84,7 +98,9 @@ internal static class WheelArt
     }
 
     /// <summary>The soft turning glow behind today's tile and the won slice: light rays around a warm core.</summary>
-    public static Sprite Rays(int size, Color color)
+    public static Sprite Rays(int size, Color color) => PictureCache.Once(FormattableString.Invariant($"WheelArt|Rays|{size}|{color}"), () => PaintRays(size, color));
+
+    private static Sprite PaintRays(int size, Color color)
     {
         var c = new IconCanvas(size, size);
         var m = size * 0.5f;

@@ -15,6 +15,9 @@ public sealed class SeasonPassCycle
     public const string CycleKey = "SeasonPass_Cycle";
     public const int DefaultDurationHours = 168;
 
+    /// <summary>The shop pack of the golden pass, bought again each season.</summary>
+    public const string GoldenPassPackId = "golden_pass";
+
     public int DurationHours { get; set; } = DefaultDurationHours;
 
     /// <summary>0 for the first season, one more for each that followed.</summary>
@@ -75,7 +78,7 @@ public sealed class SeasonPassCycle
         Prefs.SetInt(CycleKey, cycle);
         if (clearGoldenPass)
         {
-            Prefs.DeleteKey(PurchaseManager.OwnedPrefix + UIPanelPassUnlock.PackId);
+            Prefs.DeleteKey(PurchaseManager.OwnedPrefix + GoldenPassPackId);
         }
 
         Prefs.Save();

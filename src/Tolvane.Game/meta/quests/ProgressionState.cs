@@ -78,7 +78,7 @@ public sealed class ProgressionState
     /// <summary>The golden pass is the one-time pack "golden_pass": once it is owned (bought or restored), the season's pass is activated.</summary>
     public void SyncGoldenPass()
     {
-        if (!Pass.HasGoldenPass() && PurchaseManager.IsOwned(PurchaseManager.Catalog.Find(UIPanelPassUnlock.PackId)))
+        if (!Pass.HasGoldenPass() && PurchaseManager.IsOwned(PurchaseManager.Catalog.Find(SeasonPassCycle.GoldenPassPackId)))
         {
             Pass.ActivateGoldenPass();
         }

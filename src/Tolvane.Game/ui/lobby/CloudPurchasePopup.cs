@@ -23,6 +23,20 @@ public sealed class CloudPurchasePopup : Component
     public const float ShrinkTo = 0.9f;
     public const int ConfettiCount = 60;
 
+    /// <summary>
+    /// Where reward row <paramref name="index"/> of <paramref name="used"/> stands on the card: two columns,
+    /// the lines centred on the card's middle line, a lone last row in the middle of its line.
+    /// </summary>
+    public static Vector2 RowPosition(int index, int used)
+    {
+        var lines = (used + 1) / 2;
+        var line = index / 2;
+        var alone = index == used - 1 && used % 2 == 1;
+        var x = alone ? 0f : ((index % 2) - 0.5f) * 380f;
+        var y = 30f + ((((lines - 1) * 0.5f) - line) * 190f);
+        return new Vector2(x, y);
+    }
+
     private static readonly GameplayBoosterType[] BoosterOrder =
         [GameplayBoosterType.AddSlot, GameplayBoosterType.Shuffle, GameplayBoosterType.ClearCar, GameplayBoosterType.PauseTime];
 
@@ -92,7 +106,7 @@ public sealed class CloudPurchasePopup : Component
         {
             if (rows[k].root?.GetComponent<RectTransform>() is { } rect)
             {
-                rect.AnchoredPosition = PurchasePopupBuilder.RowPosition(k, Math.Min(used, rows.Count));
+                rect.AnchoredPosition = RowPosition(k, Math.Min(used, rows.Count));
             }
         }
 

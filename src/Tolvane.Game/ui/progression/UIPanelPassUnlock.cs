@@ -9,7 +9,7 @@ namespace Tolvane.Game;
 /// </summary>
 public sealed class UIPanelPassUnlock : UIPanelMiniPopup
 {
-    public const string PackId = "golden_pass";
+    public const string PackId = SeasonPassCycle.GoldenPassPackId;
     public const string DoneMessage = "GOLDEN PASS ACTIVE";
 
     public SeasonPassManager? seasonPassManager;

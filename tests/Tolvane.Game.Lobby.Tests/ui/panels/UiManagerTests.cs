@@ -62,7 +62,10 @@ public sealed class UiManagerTests
         Assert.False(win.SceneObject.ActiveSelf);
         Assert.Equal(1, claim.OnClick.ListenerCount);
 
-        // The lose popup sets itself up through its own early step instead, exactly once.
+        // The lose popup sets itself up through its own early step instead, exactly once, in the next frame, so
+        // the frame that builds the panels does not take it too.
+        Assert.Equal(0, lose.EarlyInits);
+        f.Step(3);
         Assert.Equal(1, lose.EarlyInits);
         Assert.False(lose.SceneObject.ActiveSelf);
     }

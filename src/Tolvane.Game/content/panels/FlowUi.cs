@@ -6,6 +6,9 @@ namespace Tolvane.Game;
 /// <summary>Small helpers the flow screens are built with: canvases, stretched and placed rectangles, panels and labels.</summary>
 public static class FlowUi
 {
+    /// <summary>The drawing order of the game's main screen canvas; the booster bar built alone shares it.</summary>
+    public const int RootSortingOrder = 10;
+
     /// <summary>A screen-overlay root canvas on the 1080-wide reference, drawn in <paramref name="sortingOrder"/>.</summary>
     public static Canvas Canvas(World world, string name, int sortingOrder)
     {
