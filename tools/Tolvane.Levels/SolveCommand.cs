@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Tolvane.Levels;
 
-/// <summary>solve: searches one level with the tool's own model of the rules and prints a winning script for simulate.</summary>
+/// <summary>solve: searches one level with the game's level rules and prints a winning script for simulate.</summary>
 public static class SolveCommand
 {
     public const string Name = "solve";
@@ -21,7 +21,7 @@ public static class SolveCommand
         }
 
         var watch = Stopwatch.StartNew();
-        var result = LevelSolver.Solve(PuzzleSource.Model(config, options.Level));
+        var result = LevelSolver.Solve(RuleSource.Model(config, options.Level));
         var seconds = watch.Elapsed.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture);
         if (!result.Solved)
         {

@@ -5,7 +5,7 @@ using Tolvane.Game;
 namespace Tolvane.Levels;
 
 /// <summary>
-/// validate: for every level of a file, the model's solver must find a win, and the real engine must win with
+/// validate: for every level of a file, the solver must find a win by the level rules, and the real engine must win with
 /// that script inside <see cref="TimeShareAllowed"/> of the level's countdown. Prints one line per level and a
 /// summary; exits 1 when any level fails.
 /// </summary>
@@ -60,7 +60,7 @@ public static class ValidateCommand
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(options);
-        var model = PuzzleSource.Model(config, level);
+        var model = RuleSource.Model(config, level);
         var solve = LevelSolver.Solve(model);
         var randomLoss = RandomPlayouts.LossShare(model, PlayoutSeed(options.Seed, level));
         if (!solve.Solved)

@@ -254,25 +254,7 @@ public sealed class PeopleWayController : Component
             return HasCompleteLinkedHead ? 2 : 0;
         }
 
-        var head = rows[0];
-        if (RowHasHiddenUnit(head))
-        {
-            return 1;
-        }
-
-        var count = 1;
-        while (count < rows.Count)
-        {
-            var row = rows[count];
-            if (row.IsLinked || row.ColorType != head.ColorType || RowHasHiddenUnit(row))
-            {
-                break;
-            }
-
-            count++;
-        }
-
-        return count;
+        return LevelRules.FreeHeadRun(new WayRows(rows));
     }
 
     public int CountUnitsInHeadRows(int rowCount)
@@ -576,10 +558,11 @@ public sealed class PeopleWayController : Component
         }
     }
 
-    /// <summary>Reveals the run of hidden-on-start rows at the head; a normal row ends the run.</summary>
+    /// <summary>Reveals the run of hidden-on-start rows at the head, as the level rules count it; a normal row ends the run.</summary>
     public void RevealFrontContiguousHiddenRows()
     {
-        for (var i = 0; i < rows.Count && rows[i].HiddenOnStart; i++)
+        var run = LevelRules.HiddenFrontRun(new WayRows(rows));
+        for (var i = 0; i < run; i++)
         {
             if (!rows[i].RevealedAfterMove && RowHasHiddenUnit(rows[i]))
             {

@@ -33,6 +33,9 @@ public sealed class IceMechanic : Component
 
     public PeopleWayController? Way { get; private set; }
 
+    /// <summary>The departures that melt this block, counted from the start of the level.</summary>
+    public int RequiredDepartures { get; private set; }
+
     /// <summary>The block still counts and is shown: its way takes no press.</summary>
     public bool IsActive => remainingCount > 0 && !SceneObject.IsMissing() && SceneObject.ActiveSelf;
 
@@ -41,6 +44,7 @@ public sealed class IceMechanic : Component
         Way = way;
         meltedCallback = onMelted;
         remainingCount = Math.Max(0, count);
+        RequiredDepartures = remainingCount;
 
         countText = SceneObject.GetComponentInChildren<TextMesh3D>(includeInactive: true);
         countTextRoot = countText?.Transform;
@@ -57,6 +61,15 @@ public sealed class IceMechanic : Component
     }
 
     /// <summary>One car has left.</summary>
+    /// <summary>Plays the count down to <paramref name="left"/> departures (the level rules' count), one step at a time; it never counts up.</summary>
+    public void ShowRemaining(int left)
+    {
+        while (remainingCount > Math.Max(0, left))
+        {
+            DecreaseOne();
+        }
+    }
+
     public void DecreaseOne()
     {
         if (remainingCount <= 0)

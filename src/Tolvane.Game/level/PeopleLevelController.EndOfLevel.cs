@@ -14,24 +14,18 @@ public sealed partial class PeopleLevelController
         }
 
         var snapshot = GetWaitingSlotSnapshot();
-        var people = HasAnyPeopleInLevel();
-        var cars = HasCarsRemaining();
-        if (!people && !cars)
+        var tally = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out var reason);
+        if (tally != RuleVerdict.Playing)
         {
-            EndLevel(true);
+            EndLevel(tally == RuleVerdict.Won, reason);
             return;
         }
 
-        if (people != cars)
-        {
-            EndLevel(false);
-            return;
-        }
-
+        // Asked in this order and only as far as needed: the move question reads the slots as a press would.
         var canBoard = !carQueueManager.IsMissing() && carQueueManager!.CanBoardFromWaitingSlots(snapshot);
         if (!canBoard && !CanAnyWayMoveToWaitingSlot(snapshot))
         {
-            EndLevel(false);
+            EndLevel(false, LoseReason.NoMoves);
         }
     }
 
@@ -47,12 +41,17 @@ public sealed partial class PeopleLevelController
     }
 
     /// <summary>Ends the level once per run: later calls, or calls outside play, do nothing.</summary>
-    public void EndLevel(bool isWin)
+    public void EndLevel(bool isWin) => EndLevel(isWin, LoseReason.None);
+
+    /// <summary>Ends the level once per run with the rules' reason for a loss (kept in <see cref="LastLoseReason"/>).</summary>
+    public void EndLevel(bool isWin, LoseReason reason)
     {
         if (gameplayState != GameplayState.Playing || hasResultShown)
         {
             return;
         }
+
+        LastLoseReason = isWin ? LoseReason.None : reason;
 
         RestoreFinishSpeed();
         hasResultShown = true;
@@ -100,7 +99,7 @@ public sealed partial class PeopleLevelController
         }
 
         LastLoseWasTimeout = true;
-        EndLevel(false);
+        EndLevel(false, LoseReason.OutOfTime);
     }
 
     public bool HasPendingGameplayMotion()

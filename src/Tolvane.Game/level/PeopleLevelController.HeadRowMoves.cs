@@ -3,8 +3,8 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// Head-row moves: the head run of a way goes as one block into the head car or one waiting slot, whichever
-/// takes more rows (the car on a tie); a linked pair moves only whole.
+/// Head-row moves: the level rules decide where the head run of a way goes (the head car or one waiting slot,
+/// whichever takes more rows, the car on a tie; a linked pair only whole); this plays the walk.
 /// </summary>
 public sealed partial class PeopleLevelController
 {
@@ -12,28 +12,33 @@ public sealed partial class PeopleLevelController
 
     public bool TryMoveHeadRow(PeopleWayController? way) => TryMoveHeadRowInternal(way, out _) == MoveHeadRowResult.Moved;
 
+    /// <summary>
+    /// A press on <paramref name="way"/>: the level rules plan it from what the way, the head car and the slots
+    /// answer (<see cref="LevelRules.PlanPress{TWay, TTargets}"/>), and the scene plays the plan: the rows walk
+    /// into the car or into <paramref name="slot"/>. A press that finds no place has the end checked at once.
+    /// </summary>
     public MoveHeadRowResult TryMoveHeadRowInternal(PeopleWayController? way, out PeopleWaitingSlotController? slot)
     {
         slot = null;
-        if (gameplayState != GameplayState.Playing || way.IsMissing() || IsWayIceBlocked(way))
+        if (gameplayState != GameplayState.Playing || way.IsMissing())
         {
             return MoveHeadRowResult.Blocked;
         }
 
-        if (way!.IsBusy)
+        var snapshot = GetWaitingSlotSnapshot();
+        var plan = LevelRules.PlanPress(new SceneWayView(this, way!), new SceneMoveTargets(this, snapshot));
+        if (plan.Outcome is MoveHeadRowResult.Blocked or MoveHeadRowResult.Busy or MoveHeadRowResult.NoRows)
         {
-            return MoveHeadRowResult.Busy;
+            return plan.Outcome;
         }
 
-        if (!way.TryGetHeadColor(out var color) || way.GetHeadRowUnitCount() <= 0)
-        {
-            return MoveHeadRowResult.NoRows;
-        }
-
-        if (way.HasLinkedHead)
+        var target = plan.Slot >= 0 ? snapshot[plan.Slot] : null;
+        var color = (CarMaterialType)plan.Color;
+        if (plan.Linked)
         {
             // A pair with nowhere to go may leave the board without a move: judge it at once, as below.
-            var linked = TryMoveLinkedHead(way, out slot);
+            slot = target;
+            var linked = PlayLinkedHead(way!, plan, color, target);
             if (linked == MoveHeadRowResult.NoSlot)
             {
                 CheckEndConditions();
@@ -42,30 +47,7 @@ public sealed partial class PeopleLevelController
             return linked;
         }
 
-        var run = Math.Max(1, way.GetHeadRunRowCount());
-        var direct = 0;
-        for (var k = run; k >= 1 && direct == 0; k--)
-        {
-            if (CanBoardHeadRowDirectly(color, way.CountUnitsInHeadRows(k)))
-            {
-                direct = k;
-            }
-        }
-
-        var snapshot = GetWaitingSlotSnapshot();
-        var slotRows = 0;
-        PeopleWaitingSlotController? target = null;
-        for (var k = run; k >= 1 && target is null; k--)
-        {
-            target = FindSlotForColor(color, way.CountUnitsInHeadRows(k), snapshot);
-            if (target is not null)
-            {
-                slotRows = k;
-            }
-        }
-
-        // The car wins a tie; a slot that takes more rows wins over it.
-        if (direct > 0 && direct >= slotRows && TryBoardHeadRowDirectlyToCar(way, color, direct, way.CountUnitsInHeadRows(direct)))
+        if (plan.ToCar && TryBoardHeadRowDirectlyToCar(way, color, plan.CarRows, way!.CountUnitsInHeadRows(plan.CarRows)))
         {
             return MoveHeadRowResult.Moved;
         }
@@ -77,7 +59,7 @@ public sealed partial class PeopleLevelController
             return MoveHeadRowResult.NoSlot;
         }
 
-        var rows = way.TakeHeadRows(slotRows);
+        var rows = way!.TakeHeadRows(plan.SlotRows);
         if (rows.Count == 0)
         {
             return MoveHeadRowResult.NoRows;
@@ -87,14 +69,15 @@ public sealed partial class PeopleLevelController
         return MoveHeadRowResult.Moved;
     }
 
-    public MoveHeadRowResult TryMoveLinkedHead(PeopleWayController? way, out PeopleWaitingSlotController? slot)
+    /// <summary>A linked pair's press: the planned pair walks whole into the car or its slot.</summary>
+    private MoveHeadRowResult PlayLinkedHead(PeopleWayController way, PressPlan plan, CarMaterialType color, PeopleWaitingSlotController? target)
     {
-        if (!CanMoveLinkedHead(way, out var direct, out slot) || !way!.TryGetHeadColor(out var color))
+        if (plan.Outcome != MoveHeadRowResult.Moved)
         {
             return MoveHeadRowResult.NoSlot;
         }
 
-        if (direct)
+        if (plan.ToCar)
         {
             return TryBoardHeadRowDirectlyToCar(way, color, 2, LinkedPairPeople) ? MoveHeadRowResult.Moved : MoveHeadRowResult.NoSlot;
         }
@@ -105,7 +88,7 @@ public sealed partial class PeopleLevelController
             return MoveHeadRowResult.NoSlot;
         }
 
-        SendRowsToSlot(way, slot!, rows);
+        SendRowsToSlot(way, target!, rows);
         return MoveHeadRowResult.Moved;
     }
 

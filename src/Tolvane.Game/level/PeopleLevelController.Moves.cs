@@ -59,29 +59,13 @@ public sealed partial class PeopleLevelController
         return resolvedWaitingSlots;
     }
 
-    /// <summary>Whether any way can still send its head row somewhere (only the head row is tested).</summary>
+    /// <summary>Whether any way can still send its head row somewhere (only the head row is tested), as the level rules ask it.</summary>
     public bool CanAnyWayMoveToWaitingSlot(IReadOnlyList<PeopleWaitingSlotController> waitingSlotSnapshot)
     {
+        var targets = new SceneMoveTargets(this, waitingSlotSnapshot);
         foreach (var way in runtimeWays)
         {
-            if (way.IsMissing() || way.IsBusy || IsWayIceBlocked(way) || !way.TryGetHeadColor(out var color))
-            {
-                continue;
-            }
-
-            if (way.HasLinkedHead)
-            {
-                if (CanMoveLinkedHead(way, out _, out _, waitingSlotSnapshot))
-                {
-                    return true;
-                }
-
-                continue;
-            }
-
-            var headCount = way.GetHeadRowUnitCount();
-            if (headCount > 0
-                && (CanBoardHeadRowDirectly(color, headCount) || FindSlotForColor(color, headCount, waitingSlotSnapshot) is not null))
+            if (!way.IsMissing() && LevelRules.CanMove(new SceneWayView(this, way), targets))
             {
                 return true;
             }
@@ -138,30 +122,8 @@ public sealed partial class PeopleLevelController
             return null;
         }
 
-        PeopleWaitingSlotController? joining = null;
-        PeopleWaitingSlotController? empty = null;
-        for (var i = 0; i < waitingSlotSnapshot.Count; i++)
-        {
-            var slot = waitingSlotSnapshot[i];
-            if (slot.IsMissing())
-            {
-                continue;
-            }
-
-            if (!slot.IsEmpty)
-            {
-                if (slot.CanAccept(colorType, incomingPeopleCount) && (joining is null || slot.OccupiedCount > joining.OccupiedCount))
-                {
-                    joining = slot;
-                }
-            }
-            else if (empty is null && !slot.IsSettling && slot.CanAccept(colorType, incomingPeopleCount))
-            {
-                empty = slot;
-            }
-        }
-
-        return joining ?? empty;
+        var chosen = LevelRules.ChooseSlot(new SceneSlotChoice(waitingSlotSnapshot, colorType, incomingPeopleCount));
+        return chosen < 0 ? null : waitingSlotSnapshot[chosen];
     }
 
     public void StopHoldMove()

@@ -292,8 +292,8 @@ public sealed partial class PeopleLevelController
 
             if (hasStartedGameplay)
             {
-                state.RemainingTime = MathF.Max(0f, state.RemainingTime - dt);
-                if (state.RemainingTime <= 0f)
+                state.RemainingTime = LevelRules.BatteryLeft(state.RemainingTime, dt);
+                if (LevelRules.BatteryRanDown(state.RemainingTime))
                 {
                     ExpireTimedWayRow(state, i);
                     return;
@@ -373,8 +373,7 @@ public sealed partial class PeopleLevelController
 
             var remaining = rule.requiredCarDepartures - departed;
             var needsKey = rule.requiredKeyId > 0;
-            var keyMissing = needsKey && !clearedBusKeys.Contains(rule.requiredKeyId);
-            if (remaining > 0 || keyMissing)
+            if (!LevelRules.LockOpens(rule.requiredCarDepartures, departed, needsKey, needsKey && clearedBusKeys.Contains(rule.requiredKeyId)))
             {
                 slot.SetObstacleLocked(true, Math.Max(0, remaining), needsKey);
                 continue;
@@ -397,9 +396,13 @@ public sealed partial class PeopleLevelController
         CheckEndConditions();
     }
 
-    /// <summary>Every departure counts every active ice block down; a block that melts leaves the list itself.</summary>
+    /// <summary>
+    /// Every departure: each active ice block shows what the level rules leave of its count (and melts at 0);
+    /// a block that melts leaves the list itself.
+    /// </summary>
     private void CountDownIceMechanics()
     {
+        var departed = DepartedCarCount;
         for (var i = activeIceMechanics.Count - 1; i >= 0; i--)
         {
             if (i >= activeIceMechanics.Count)
@@ -410,7 +413,7 @@ public sealed partial class PeopleLevelController
             var ice = activeIceMechanics[i];
             if (!ice.IsMissing() && ice.IsActive)
             {
-                ice.DecreaseOne();
+                ice.ShowRemaining(LevelRules.IceLeft(ice.RequiredDepartures, departed));
             }
         }
     }
@@ -422,7 +425,7 @@ public sealed partial class PeopleLevelController
             return;
         }
 
-        EndLevel(false);
+        EndLevel(false, LoseReason.BatteryRanDown);
     }
 
     /// <summary>

@@ -8,6 +8,9 @@ namespace Tolvane.Game;
 /// </summary>
 public sealed partial class PeopleLevelController
 {
+    // Up to this many slots, the order of boarding is worked out on the stack.
+    private const int MaxStackSlots = 32;
+
     private readonly List<PeopleWaitingSlotController> resolutionOrder = new();
     private readonly List<PeopleGridUnit> slotBoardingScratch = new();
     private Action? onResolutionBoardingsDone;
@@ -178,22 +181,16 @@ public sealed partial class PeopleLevelController
         return true;
     }
 
-    // Slots holding a fitting linked group of the car's colour first; the snapshot is already left to right.
+    // The rules give the order (slots holding a fitting linked group of the car's colour first); the snapshot is already left to right.
     private void OrderSlotsForBoarding(CarSeatController car)
     {
         resolutionOrder.Clear();
         var snapshot = GetWaitingSlotSnapshot();
-        var seats = car.AvailableSeatCount;
-        for (var pass = 0; pass < 2; pass++)
+        Span<int> order = snapshot.Count <= MaxStackSlots ? stackalloc int[snapshot.Count] : new int[snapshot.Count];
+        var count = LevelRules.OrderForBoarding(new SceneBoardingSlots(snapshot, car.ColorType, car.AvailableSeatCount), order);
+        for (var i = 0; i < count; i++)
         {
-            for (var i = 0; i < snapshot.Count; i++)
-            {
-                var slot = snapshot[i];
-                if (slot.HasLinkedBoardingGroup(car.ColorType, seats) == (pass == 0))
-                {
-                    resolutionOrder.Add(slot);
-                }
-            }
+            resolutionOrder.Add(snapshot[order[i]]);
         }
     }
 

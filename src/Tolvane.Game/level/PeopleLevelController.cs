@@ -105,6 +105,9 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
     /// <summary>The last loss was caused by the countdown.</summary>
     public bool LastLoseWasTimeout { get; set; }
 
+    /// <summary>Why the last level run was lost, as the rules name it; <see cref="LoseReason.None"/> after a win or while playing.</summary>
+    public LoseReason LastLoseReason { get; private set; }
+
     public GameplayState GameplayState => gameplayState;
 
     public int LevelRunId => levelRunId;
@@ -227,6 +230,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         currentLevelData = config.GetLevelByDisplayNumber(n);
 
         LastLoseWasTimeout = false;
+        LastLoseReason = LoseReason.None;
         pendingTimeoutLose = false;
         hasStartedGameplay = false;
         hasResultShown = false;
@@ -376,6 +380,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         }
 
         LastLoseWasTimeout = false;
+        LastLoseReason = LoseReason.None;
         hasResultShown = false;
         gameplayState = GameplayState.Playing;
         isOverlayInputLocked = false;

@@ -74,6 +74,28 @@ public class IceMechanicTests
     }
 
     [Fact]
+    public void The_block_shows_the_count_the_rules_leave_step_by_step_and_never_counts_up()
+    {
+        var world = new World(1);
+        var way = world.CreateObject("Way").AddComponent<PeopleWayController>();
+        var ice = IceTemplate().Instantiate(way.Transform).AddComponent<IceMechanic>();
+        var melted = 0;
+        ice.Initialize(way, 3, _ => melted++);
+        var label = ice.SceneObject.GetComponentInChildren<TextMesh3D>(includeInactive: true)!;
+
+        ice.ShowRemaining(1);
+        Assert.Equal((1, "1", 3), (ice.remainingCount, label.Text, ice.RequiredDepartures));
+        ice.ShowRemaining(2);
+        Assert.Equal(1, ice.remainingCount);
+        Assert.True(ice.IsActive);
+
+        ice.ShowRemaining(0);
+        Assert.False(ice.IsActive);
+        world.StepSeconds(0.3f, 1f / 60f);
+        Assert.Equal(1, melted);
+    }
+
+    [Fact]
     public void Without_an_ice_template_no_way_is_frozen_and_a_reload_removes_the_blocks()
     {
         var level = PressPlayFixture.Build(new[] { Same(Red, 3) }, Queue12(Red));

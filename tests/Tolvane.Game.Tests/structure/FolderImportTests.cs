@@ -6,13 +6,13 @@ public sealed class FolderImportTests
 {
     /// <summary>
     /// The folders of the game from the bottom up: each may use only those before it. The data records and
-    /// their readers at the foot, then the meshes and sounds made in code, the services, the scene pieces
+    /// their readers at the foot, the level rules on them, then the meshes and sounds made in code, the services, the scene pieces
     /// (board, slots, cars), the level over them with its combo, the meta game, screens and flow, the booster
     /// bar that plays into the level and opens its popups, and the scene builders on top.
     /// </summary>
     static readonly string[] Layers =
     [
-        "data", "content/models", "content/sounds", "core", "board", "slots", "cars", "level", "meta",
+        "data", "rules", "content/models", "content/sounds", "core", "board", "slots", "cars", "level", "meta",
         "ui", "flow", "boosters", "content/combo", "content/views", "content/panels", "content/flow", "content",
     ];
 

@@ -26,7 +26,7 @@ internal static class RecordedRunsWriter
         {
             var ways = Math.Max(1, config.levels[level - 1].laneCount);
             var timeLimit = (int)Math.Ceiling(Math.Max(1f, config.levels[level - 1].timeLimit));
-            var solve = LevelSolver.Solve(PuzzleSource.Model(config, level));
+            var solve = LevelSolver.Solve(RuleSource.Model(config, level));
             if (solve.Solved)
             {
                 runs.Add(Play(levelsFile, level, string.Empty, solve.Script!));

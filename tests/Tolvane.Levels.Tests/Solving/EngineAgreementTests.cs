@@ -1,3 +1,5 @@
+using Tolvane.Game;
+
 namespace Tolvane.Levels.Tests;
 
 /// <summary>
@@ -28,7 +30,7 @@ public sealed class EngineAgreementTests
                 Assert.All(report.GetProperty("presses").EnumerateArray(), press => Assert.Equal("Moved", press.GetProperty("result").GetString()));
                 Assert.Equal(0, report.GetProperty("stepsNotPlayed").GetInt32());
                 var engineWon = report.GetProperty("state").GetString() == "Win";
-                Assert.True(engineWon == (verdict == PuzzleVerdict.Won), $"{sketch}: script {script}: model {verdict}, engine {report.GetProperty("state").GetString()}");
+                Assert.True(engineWon == (verdict == RuleVerdict.Won), $"{sketch}: script {script}: model {verdict}, engine {report.GetProperty("state").GetString()}");
             }
         }
         finally

@@ -88,11 +88,11 @@ internal sealed class LevelSketch
     }
 
     /// <summary>The model of the first level, read through the game's loader as the tool reads it.</summary>
-    public PuzzleLevel Model()
+    public RuleLevel Model()
     {
         var result = LevelFileLoader.Read(File(this), "sketch.json");
         Assert.False(result.HasErrors, string.Join("; ", result.Errors));
-        return PuzzleSource.Model(result.Config!, 1);
+        return RuleSource.Model(result.Config!, 1);
     }
 
     private static JsonObject Way(string sketch)

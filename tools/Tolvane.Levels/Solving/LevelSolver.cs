@@ -1,3 +1,5 @@
+using Tolvane.Game;
+
 namespace Tolvane.Levels;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class LevelSolver
 
     public const int AnyWinStateLimit = 1_000_000;
 
-    public static SolveResult Solve(PuzzleLevel level, int shortestStateLimit = ShortestStateLimit, int anyWinStateLimit = AnyWinStateLimit)
+    public static SolveResult Solve(RuleLevel level, int shortestStateLimit = ShortestStateLimit, int anyWinStateLimit = AnyWinStateLimit)
     {
         ArgumentNullException.ThrowIfNull(level);
 
@@ -35,10 +37,10 @@ public static class LevelSolver
         return any with { StatesSeen = best.StatesSeen + any.StatesSeen, Exhaustive = false };
     }
 
-    private static SolveResult Search(PuzzleLevel level, int stateLimit, bool greedy)
+    private static SolveResult Search(RuleLevel level, int stateLimit, bool greedy)
     {
-        var start = PuzzleState.Start(level);
-        PuzzleRules.Settle(level, start);
+        var start = RuleState.Start(level);
+        LevelRules.Settle(level, start);
         var startKey = start.Key();
         var seen = new Dictionary<string, int>(StringComparer.Ordinal) { [startKey] = 0 };
         var open = new PriorityQueue<Node, (int Score, int Depth, int Order)>();
@@ -52,26 +54,26 @@ public static class LevelSolver
                 continue;
             }
 
-            var verdict = PuzzleRules.Judge(level, node.State, out _);
-            if (verdict == PuzzleVerdict.Won)
+            var verdict = LevelRules.Judge(level, node.State, PlayClock.Elapsed(node.State), out _);
+            if (verdict == RuleVerdict.Won)
             {
                 return new SolveResult(PathOf(node), seen.Count, Exhaustive: !greedy);
             }
 
-            if (verdict == PuzzleVerdict.Lost)
+            if (verdict == RuleVerdict.Lost)
             {
                 continue;
             }
 
             for (var way = 0; way < level.Ways.Count; way++)
             {
-                if (PuzzleRules.Probe(level, node.State, way) != PressOutcome.Moved)
+                if (LevelRules.Probe(level, node.State, way) != MoveHeadRowResult.Moved)
                 {
                     continue;
                 }
 
                 var next = node.State.Clone();
-                PuzzleRules.Press(level, next, way);
+                LevelRules.Press(level, next, way);
 
                 var key = next.Key();
                 if (seen.TryGetValue(key, out var presses) && presses <= next.Presses)
@@ -93,10 +95,10 @@ public static class LevelSolver
     }
 
     /// <summary>Presses made plus presses still needed at least; the greedy search looks at the second part only.</summary>
-    private static int Score(PuzzleLevel level, PuzzleState state, bool greedy) =>
+    private static int Score(RuleLevel level, RuleState state, bool greedy) =>
         (greedy ? 0 : state.Presses) + PressesStillNeeded(level, state);
 
-    public static bool SeatsMatchPeople(PuzzleLevel level)
+    public static bool SeatsMatchPeople(RuleLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
         var balance = new Dictionary<int, int>();
@@ -116,7 +118,7 @@ public static class LevelSolver
         return balance.Values.All(v => v == 0);
     }
 
-    public static int PressesStillNeeded(PuzzleLevel level, PuzzleState state)
+    public static int PressesStillNeeded(RuleLevel level, RuleState state)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
@@ -141,5 +143,5 @@ public static class LevelSolver
         return presses;
     }
 
-    private sealed record Node(PuzzleState State, string Key, Node? Parent, int Way);
+    private sealed record Node(RuleState State, string Key, Node? Parent, int Way);
 }

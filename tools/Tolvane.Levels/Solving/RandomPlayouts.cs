@@ -1,7 +1,9 @@
+using Tolvane.Game;
+
 namespace Tolvane.Levels;
 
 /// <summary>
-/// A difficulty figure: plays a level many times in the model, each time pressing a way picked at random
+/// A difficulty figure: plays a level many times by the level rules, each time pressing a way picked at random
 /// among those whose press moves something, and counts how often that careless play loses.
 /// </summary>
 public static class RandomPlayouts
@@ -12,7 +14,7 @@ public static class RandomPlayouts
     private const int PressLimit = 10_000;
 
     /// <summary>The share of <paramref name="playouts"/> seeded random playouts that lose, from 0 to 1.</summary>
-    public static double LossShare(PuzzleLevel level, int seed, int playouts = DefaultPlayouts)
+    public static double LossShare(RuleLevel level, int seed, int playouts = DefaultPlayouts)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentOutOfRangeException.ThrowIfLessThan(playouts, 1);
@@ -21,7 +23,7 @@ public static class RandomPlayouts
         var losses = 0;
         for (var p = 0; p < playouts; p++)
         {
-            if (PlayOnce(level, random, presses) != PuzzleVerdict.Won)
+            if (PlayOnce(level, random, presses) != RuleVerdict.Won)
             {
                 losses++;
             }
@@ -31,19 +33,19 @@ public static class RandomPlayouts
     }
 
     /// <summary>One random playout to its end; <paramref name="presses"/> receives the ways pressed, in order.</summary>
-    public static PuzzleVerdict PlayOnce(PuzzleLevel level, Random random, List<int> presses)
+    public static RuleVerdict PlayOnce(RuleLevel level, Random random, List<int> presses)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(presses);
         presses.Clear();
         Span<int> legal = stackalloc int[level.Ways.Count];
-        var state = PuzzleState.Start(level);
-        PuzzleRules.Settle(level, state);
+        var state = RuleState.Start(level);
+        LevelRules.Settle(level, state);
         for (var press = 0; press < PressLimit; press++)
         {
-            var verdict = PuzzleRules.Judge(level, state, out _);
-            if (verdict != PuzzleVerdict.Playing)
+            var verdict = LevelRules.Judge(level, state, PlayClock.Elapsed(state), out _);
+            if (verdict != RuleVerdict.Playing)
             {
                 return verdict;
             }
@@ -51,7 +53,7 @@ public static class RandomPlayouts
             var count = 0;
             for (var way = 0; way < level.Ways.Count; way++)
             {
-                if (PuzzleRules.Probe(level, state, way) == PressOutcome.Moved)
+                if (LevelRules.Probe(level, state, way) == MoveHeadRowResult.Moved)
                 {
                     legal[count++] = way;
                 }
@@ -60,14 +62,14 @@ public static class RandomPlayouts
             // A board judged still in play has a move; none would mean the two disagree, and counts as lost.
             if (count == 0)
             {
-                return PuzzleVerdict.Lost;
+                return RuleVerdict.Lost;
             }
 
             var pick = legal[random.Next(count)];
             presses.Add(pick);
-            PuzzleRules.Press(level, state, pick);
+            LevelRules.Press(level, state, pick);
         }
 
-        return PuzzleVerdict.Lost;
+        return RuleVerdict.Lost;
     }
 }

@@ -1,22 +1,17 @@
-using Tolvane.Game;
-
-namespace Tolvane.Levels;
+namespace Tolvane.Game;
 
 /// <summary>
 /// A level boiled down to what the rules read: the rows of each way, the car queue, locked slots, ice and
-/// battery rows, and the waiting slots' number and size. Built once per level; the search only reads it.
+/// battery rows, and the waiting slots' number and size. Built once per level; play only reads it.
 /// </summary>
-public sealed class PuzzleLevel
+public sealed class RuleLevel
 {
-    private PuzzleLevel(
-        string name,
-        float timeLimit,
-        PuzzleRow[][] ways,
-        int[] iceDepartures,
-        PuzzleCar[] cars,
-        PuzzleLock?[] locks,
-        int slotCapacity)
+    public RuleLevel(string name, float timeLimit, RuleRow[][] ways, int[] iceDepartures, RuleCar[] cars, RuleLock?[] locks, int slotCapacity)
     {
+        ArgumentNullException.ThrowIfNull(ways);
+        ArgumentNullException.ThrowIfNull(iceDepartures);
+        ArgumentNullException.ThrowIfNull(cars);
+        ArgumentNullException.ThrowIfNull(locks);
         Name = name;
         TimeLimit = timeLimit;
         Ways = ways;
@@ -24,9 +19,9 @@ public sealed class PuzzleLevel
         Cars = cars;
         Locks = locks;
         SlotCapacity = slotCapacity;
-        HiddenBlockEnds = ways.Select(HiddenBlockEndsOf).ToArray();
-        UnitsFrom = ways.Select(UnitsFromOf).ToArray();
-        HasBattery = ways.Any(w => w.Any(r => r.BatterySeconds > 0f));
+        HiddenBlockEnds = Array.ConvertAll(ways, HiddenBlockEndsOf);
+        UnitsFrom = Array.ConvertAll(ways, UnitsFromOf);
+        HasBattery = Array.Exists(ways, w => Array.Exists(w, r => r.BatterySeconds > 0f));
     }
 
     public string Name { get; }
@@ -34,15 +29,15 @@ public sealed class PuzzleLevel
     /// <summary>Seconds of the level's countdown (never below 1, as the countdown starts).</summary>
     public float TimeLimit { get; }
 
-    public IReadOnlyList<PuzzleRow[]> Ways { get; }
+    public IReadOnlyList<RuleRow[]> Ways { get; }
 
     /// <summary>Per way, the departures that melt its ice; 0 for a way without ice.</summary>
     public IReadOnlyList<int> IceDepartures { get; }
 
-    public IReadOnlyList<PuzzleCar> Cars { get; }
+    public IReadOnlyList<RuleCar> Cars { get; }
 
     /// <summary>Per waiting slot from the left, its lock or none.</summary>
-    public IReadOnlyList<PuzzleLock?> Locks { get; }
+    public IReadOnlyList<RuleLock?> Locks { get; }
 
     public int SlotCount => Locks.Count;
 
@@ -56,54 +51,60 @@ public sealed class PuzzleLevel
     /// <summary>Per way and head index: how many presses the rest of the way needs at least (one per colour run or linked pair).</summary>
     public IReadOnlyList<int[]> UnitsFrom { get; }
 
-    /// <summary>Builds the model of a level as the game plays it: <paramref name="level"/> must already be normalised.</summary>
-    public static PuzzleLevel From(LevelData level, LayoutSettings layout, int slotCount)
+    /// <summary>Builds the rules' view of a level as the game plays it: <paramref name="level"/> must already be normalised.</summary>
+    public static RuleLevel From(LevelData level, LayoutSettings layout, int slotCount)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(layout);
         var wayCount = Math.Max(1, level.laneCount);
-        var ways = new PuzzleRow[wayCount][];
+        var ways = new RuleRow[wayCount][];
         var ice = new int[wayCount];
         for (var w = 0; w < wayCount; w++)
         {
             var data = w < level.ways.Count ? level.ways[w] : null;
-            ways[w] = data is null ? Array.Empty<PuzzleRow>() : RowsOf(data);
+            ways[w] = data is null ? Array.Empty<RuleRow>() : RowsOf(data);
             if (data?.iceMechanic is { enabled: true, requiredCarDepartures: > 0 } iceData)
             {
                 ice[w] = iceData.requiredCarDepartures;
             }
         }
 
-        var cars = level.carSpawnQueue
-            .Where(c => c is not null)
-            .Select(c => new PuzzleCar((int)c.colorType, Math.Max(1, c.MaxSeat), Math.Max(0, c.grantsKeyId)))
-            .ToArray();
-        return new PuzzleLevel(
+        var cars = new List<RuleCar>(level.carSpawnQueue.Count);
+        foreach (var car in level.carSpawnQueue)
+        {
+            if (car is not null)
+            {
+                cars.Add(new RuleCar((int)car.colorType, Math.Max(1, car.MaxSeat), Math.Max(0, car.grantsKeyId), car.mystery));
+            }
+        }
+
+        var carArray = cars.ToArray();
+        return new RuleLevel(
             level.levelName ?? string.Empty,
             Math.Max(1f, level.timeLimit),
             ways,
             ice,
-            cars,
-            LocksOf(level, cars, slotCount),
+            carArray,
+            LocksOf(level, carArray, slotCount),
             Math.Max(1, layout.waitingSlotMaxPeople));
     }
 
-    private static PuzzleRow[] RowsOf(WayData way)
+    private static RuleRow[] RowsOf(WayData way)
     {
         var rows = way.rows ?? new List<RowData>();
-        var result = new PuzzleRow[rows.Count];
+        var result = new RuleRow[rows.Count];
         for (var r = 0; r < rows.Count; r++)
         {
             var row = rows[r] ?? new RowData();
-            result[r] = new PuzzleRow((int)row.colorType, row.hiddenOnStart, Math.Max(0, row.linkedGroupId), way.batteryMechanic?.GetRowDuration(r) ?? 0f);
+            result[r] = new RuleRow((int)row.colorType, row.hiddenOnStart, Math.Max(0, row.linkedGroupId), way.batteryMechanic?.GetRowDuration(r) ?? 0f);
         }
 
         return result;
     }
 
-    private static PuzzleLock?[] LocksOf(LevelData level, PuzzleCar[] cars, int slotCount)
+    private static RuleLock?[] LocksOf(LevelData level, RuleCar[] cars, int slotCount)
     {
-        var locks = new PuzzleLock?[slotCount];
+        var locks = new RuleLock?[slotCount];
         foreach (var record in level.lockedSlots ?? new List<LockedSlotData>())
         {
             // Records for slots the scene does not have are ignored; a later record for a slot replaces an earlier one.
@@ -117,16 +118,16 @@ public sealed class PuzzleLevel
             if (record.requiredKeyId > 0)
             {
                 var keyCar = Array.FindIndex(cars, c => c.KeyId == record.requiredKeyId);
-                opens = keyCar < 0 ? PuzzleLock.Never : Math.Max(required, keyCar + 1);
+                opens = keyCar < 0 ? RuleLock.Never : Math.Max(required, keyCar + 1);
             }
 
-            locks[record.slotIndex] = new PuzzleLock(record.slotIndex, required, record.requiredKeyId, opens);
+            locks[record.slotIndex] = new RuleLock(record.slotIndex, required, record.requiredKeyId, opens);
         }
 
         return locks;
     }
 
-    private static int[] HiddenBlockEndsOf(PuzzleRow[] rows)
+    private static int[] HiddenBlockEndsOf(RuleRow[] rows)
     {
         var ends = new int[rows.Length + 1];
         ends[rows.Length] = rows.Length;
@@ -138,7 +139,7 @@ public sealed class PuzzleLevel
         return ends;
     }
 
-    private static int[] UnitsFromOf(PuzzleRow[] rows)
+    private static int[] UnitsFromOf(RuleRow[] rows)
     {
         var units = new int[rows.Length + 2];
         for (var i = rows.Length - 1; i >= 0; i--)

@@ -1,15 +1,15 @@
 using System.Text;
 
-namespace Tolvane.Levels;
+namespace Tolvane.Game;
 
 /// <summary>
-/// A settled board: how many rows have left each way, how many cars have gone and how full the head car is,
+/// A board at rest: how many rows have left each way, how many cars have gone and how full the head car is,
 /// and what each waiting slot holds (its colour, free people, and the linked groups of eight by id).
 /// Everything else (ice, locks, keys, which rows are still hidden) follows from these numbers.
 /// </summary>
-public sealed class PuzzleState
+public sealed class RuleState
 {
-    private PuzzleState(int[] heads, int departed, int seated, int[] slotColors, int[] slotLoose, List<int>[] slotGroups, int presses)
+    private RuleState(int[] heads, int departed, int seated, int[] slotColors, int[] slotLoose, List<int>[] slotGroups, int presses)
     {
         Heads = heads;
         Departed = departed;
@@ -40,7 +40,7 @@ public sealed class PuzzleState
     /// <summary>Presses made to reach this board.</summary>
     public int Presses { get; set; }
 
-    public static PuzzleState Start(PuzzleLevel level)
+    public static RuleState Start(RuleLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
         var groups = new List<int>[level.SlotCount];
@@ -49,12 +49,12 @@ public sealed class PuzzleState
             groups[s] = new List<int>(2);
         }
 
-        return new PuzzleState(new int[level.Ways.Count], 0, 0, new int[level.SlotCount], new int[level.SlotCount], groups, 0);
+        return new RuleState(new int[level.Ways.Count], 0, 0, new int[level.SlotCount], new int[level.SlotCount], groups, 0);
     }
 
     public int SlotOccupied(int slot) => SlotLoose[slot] + (8 * SlotGroups[slot].Count);
 
-    public PuzzleState Clone()
+    public RuleState Clone()
     {
         var groups = new List<int>[SlotGroups.Length];
         for (var s = 0; s < groups.Length; s++)
@@ -62,7 +62,7 @@ public sealed class PuzzleState
             groups[s] = new List<int>(SlotGroups[s]);
         }
 
-        return new PuzzleState((int[])Heads.Clone(), Departed, Seated, (int[])SlotColors.Clone(), (int[])SlotLoose.Clone(), groups, Presses);
+        return new RuleState((int[])Heads.Clone(), Departed, Seated, (int[])SlotColors.Clone(), (int[])SlotLoose.Clone(), groups, Presses);
     }
 
     /// <summary>

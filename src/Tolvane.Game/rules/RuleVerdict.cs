@@ -1,7 +1,7 @@
-namespace Tolvane.Levels;
+namespace Tolvane.Game;
 
 /// <summary>How a settled board stands.</summary>
-public enum PuzzleVerdict
+public enum RuleVerdict
 {
     Playing = 0,
     Won = 1,

@@ -1,0 +1,4 @@
+namespace Tolvane.Game;
+
+/// <summary>One row of four people as the rules see it; <see cref="LinkedId"/> 0 means a free row, <see cref="BatterySeconds"/> 0 no battery.</summary>
+public readonly record struct RuleRow(int Color, bool HiddenOnStart, int LinkedId, float BatterySeconds);
