@@ -137,6 +137,13 @@ public sealed class BenchSetup : IDisposable
         DataFolder.UsePath(Path.Combine(Path.GetTempPath(), "tolvane-bench-desktop-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var world = new World(7);
         world.Input.ScreenSize = new Vector2(Width, Height);
+
+        // A player who has met every mechanic, as in play: no card covers the board while it is measured.
+        foreach (var kind in Tolvane.Game.LevelMechanics.All)
+        {
+            Tolvane.Game.MechanicCardProgress.MarkSeen(kind);
+        }
+
         Tolvane.Game.GameScene.Open(world, Level);
         world.StepFrames(30, 1f / 60f);
         return world;
