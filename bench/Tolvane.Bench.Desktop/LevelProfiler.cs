@@ -12,8 +12,6 @@ namespace Tolvane.Bench.Desktop;
 /// </summary>
 public static class LevelProfiler
 {
-    private const int Warmup = 60;
-    private const int Measured = 300;
 
     public static int Run()
     {
@@ -31,8 +29,8 @@ public static class LevelProfiler
         Console.WriteLine($"Level {BenchSetup.Level}, per-part medians in ms (GL finished before and after each part):");
         var update = Time(() => world.Step(1f / 60f));
         using var resources = new GpuResources();
-        var scene = new StageTimer(new ScenePass(bench.Font, resources, useInstancing: true), Measured);
-        var canvas = new TimedPass("canvas", new CanvasPass(bench.Font), Measured);
+        var scene = new StageTimer(new ScenePass(bench.Font, resources, useInstancing: true), PassProfiler.Measured);
+        var canvas = new TimedPass("canvas", new CanvasPass(bench.Font), PassProfiler.Measured);
         using var renderer = new FrameRenderer([scene, canvas], "profile") { GroundColorOf = RendererFactory.GroundColorOf };
         Action<World> draw = v => renderer.Draw(v, new RenderTarget(0, 0, w, h), w, h);
         var whole = Time(() => world.Step(1f / 60f, draw), () => scene.Recording = canvas.Recording = true);
@@ -45,33 +43,5 @@ public static class LevelProfiler
         return 0;
     }
 
-    /// <summary>Median time of one drawing step inside a frame, GL work included.</summary>
-    private static double Time(Action step, Action? startRecording = null)
-    {
-        var times = new double[Measured];
-        for (var i = 0; i < Warmup + Measured; i++)
-        {
-            if (i == Warmup)
-            {
-                startRecording?.Invoke();
-            }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
-            GlFinish.Wait();
-            var start = Stopwatch.GetTimestamp();
-            step();
-            Rlgl.DrawRenderBatchActive();
-            GlFinish.Wait();
-            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            Raylib.EndDrawing();
-            if (i >= Warmup)
-            {
-                times[i - Warmup] = elapsed;
-            }
-        }
-
-        Array.Sort(times);
-        return times[Measured / 2];
-    }
+    private static double Time(Action step, Action? startRecording = null) => PassProfiler.Time(step, startRecording);
 }

@@ -12,7 +12,7 @@ namespace Tolvane.Bench.Desktop;
 public static class PassProfiler
 {
     private const int Warmup = 60;
-    private const int Measured = 300;
+    internal const int Measured = 300;
 
     public static void Run(UiFont font, World world, BareLoop bare)
     {
@@ -40,7 +40,7 @@ public static class PassProfiler
     }
 
     /// <summary>Median time of one drawing step inside a frame, GL work included.</summary>
-    private static double Time(Action step, Action? startRecording = null)
+    internal static double Time(Action step, Action? startRecording = null)
     {
         var times = new double[Measured];
         for (var i = 0; i < Warmup + Measured; i++)
