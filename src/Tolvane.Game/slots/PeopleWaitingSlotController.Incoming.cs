@@ -154,7 +154,10 @@ public sealed partial class PeopleWaitingSlotController
             EnsureIncomingPlace(unit);
 
             // The chat is made as the person is handed over, so pairing in the frames after adds nothing.
-            unit.SceneObject.GetOrAddComponent<PeopleWaitingConversation>();
+            if (ConversationsEnabled())
+            {
+                unit.SceneObject.GetOrAddComponent<PeopleWaitingConversation>();
+            }
             unit.FaceWorldPosition(Transform.TransformPoint(GetAssignedLocalPosition(unit)));
             onIncomingArrived ??= OnIncomingArrived;
             incomingMoveCompletions[unit] = unit.SlotArrival(onIncomingArrived);
