@@ -55,6 +55,10 @@ public sealed class PeopleGridUnit : Component
     // The person's one punch, re-armed for every pop and squash so that a board-wide landing allocates nothing.
     private PunchTween? punch;
 
+    // The waiting slot's arrival completion, made at Awake, and the slot it reports to.
+    private Action? slotArrival;
+    private Action<PeopleGridUnit>? slotArrivalTarget;
+
     // The path of the running walk, copied so that callers may reuse their lists.
     private readonly List<Vector3> pathPoints = new();
 
@@ -335,7 +339,20 @@ public sealed class PeopleGridUnit : Component
         // The punch too: made once and killed at once, it waits to be re-armed by the first pop or squash.
         punch ??= Transform.PunchScale(Vector3.Zero, LaunchPopDuration, PunchVibrato, PunchElasticity);
         punch.Kill();
+        slotArrival ??= InvokeSlotArrival;
     }
+
+    /// <summary>
+    /// The completion of this person's walk into a waiting slot: it hands the person to
+    /// <paramref name="target"/>. The delegate is made with the person, so a walk into the slot allocates nothing.
+    /// </summary>
+    public Action SlotArrival(Action<PeopleGridUnit> target)
+    {
+        slotArrivalTarget = target;
+        return slotArrival ??= InvokeSlotArrival;
+    }
+
+    private void InvokeSlotArrival() => slotArrivalTarget?.Invoke(this);
 
     protected override void OnDisable()
     {

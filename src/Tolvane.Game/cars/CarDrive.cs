@@ -15,7 +15,10 @@ public sealed class CarDrive
     // Rotation catch-up rate per second: the car turns by 1 − e^(−12 dt) of the way to the path direction each frame.
     private const float TurnRate = 12f;
 
-    private readonly List<Vector3> points = new(64);
+    /// <summary>Room for the longest path on a road (the exit runs past 64 points), so a drive never grows its list.</summary>
+    public const int PreparedPoints = 256;
+
+    private readonly List<Vector3> points = new(PreparedPoints);
     private float length;
     private float duration;
     private float elapsed;

@@ -6,8 +6,20 @@ namespace Tolvane.Game;
 /// <summary>The cars driving right now, advanced once per frame; drive objects are pooled so a frame allocates nothing.</summary>
 public sealed class CarDriveSet
 {
-    private readonly List<CarDrive> active = new(16);
-    private readonly Stack<CarDrive> idle = new(16);
+    // Drives made with the queue: a departure starts one for every car on the road, and a drive first made
+    // then would allocate in the frames between presses.
+    private const int PreparedDrives = 16;
+
+    private readonly List<CarDrive> active = new(PreparedDrives);
+    private readonly Stack<CarDrive> idle = new(PreparedDrives);
+
+    public CarDriveSet()
+    {
+        for (var i = 0; i < PreparedDrives; i++)
+        {
+            idle.Push(new CarDrive());
+        }
+    }
 
     public int Count => active.Count;
 

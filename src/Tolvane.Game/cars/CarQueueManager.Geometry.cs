@@ -6,7 +6,7 @@ namespace Tolvane.Game;
 /// <summary>Where queue places are and the paths between them: asked of the road, or laid out on a straight line without one.</summary>
 public sealed partial class CarQueueManager
 {
-    private readonly List<Vector3> pathScratch = new(64);
+    private readonly List<Vector3> pathScratch = new(CarDrive.PreparedPoints);
 
     public Vector3 QueuePosition(int place)
     {

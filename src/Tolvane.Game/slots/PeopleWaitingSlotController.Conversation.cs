@@ -29,7 +29,8 @@ public sealed partial class PeopleWaitingSlotController : IUpdatable
         RefreshConversations();
     }
 
-    private void RefreshConversations()
+    /// <summary>The chat is on in the motion settings, loaded on first use.</summary>
+    private bool ConversationsEnabled()
     {
         if (!conversationSettingsLoaded)
         {
@@ -37,7 +38,12 @@ public sealed partial class PeopleWaitingSlotController : IUpdatable
             conversationSettings ??= LoadMotionSettings();
         }
 
-        var enabled = conversationSettings is { waitingConversationEnabled: true };
+        return conversationSettings is { waitingConversationEnabled: true };
+    }
+
+    private void RefreshConversations()
+    {
+        var enabled = ConversationsEnabled();
         CleanupMissingUnits();
         conversationCandidates.Clear();
         for (var i = 0; i < activeUnits.Count; i++)

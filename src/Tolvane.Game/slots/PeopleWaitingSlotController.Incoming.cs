@@ -36,6 +36,9 @@ public sealed partial class PeopleWaitingSlotController
     // Stored once: every walk reports "almost there" through the same callback.
     private Action? onIncomingAlmostArrived;
 
+    // Stored once: each person's own arrival completion hands it back here.
+    private Action<PeopleGridUnit>? onIncomingArrived;
+
     /// <summary>How close to its place a walking person asks for a boarding check.</summary>
     public float BoardingCheckDistance =>
         MathF.Max(MathF.Min(waitingSlotSafeRadius * BoardingCheckRadiusShare, waitingSlotStickmanSpacing * BoardingCheckSpacingShare), MinimumBoardingCheckDistance);
@@ -149,9 +152,15 @@ public sealed partial class PeopleWaitingSlotController
             }
 
             EnsureIncomingPlace(unit);
+
+            // The chat is made as the person is handed over, so pairing in the frames after adds nothing.
+            if (ConversationsEnabled())
+            {
+                unit.SceneObject.GetOrAddComponent<PeopleWaitingConversation>();
+            }
             unit.FaceWorldPosition(Transform.TransformPoint(GetAssignedLocalPosition(unit)));
-            var person = unit;
-            incomingMoveCompletions[unit] = () => OnIncomingArrived(person);
+            onIncomingArrived ??= OnIncomingArrived;
+            incomingMoveCompletions[unit] = unit.SlotArrival(onIncomingArrived);
             incomingBatchStates[unit] = state;
             StartIncomingMove(unit, moveSpeed, GetIncomingStartDelay(k, batch.Count, delayStep));
         }
