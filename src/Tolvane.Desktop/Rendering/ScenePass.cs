@@ -102,6 +102,12 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
         Rlgl.EnableBackfaceCulling();
         batcher.WarmUp(resources.Get(warmUpMesh), resources.Get(warmUpTexture).Texture.Id, step);
         Rlgl.DisableDepthTest();
+        if (step == MeshBatcher.WarmUpSteps - 1)
+        {
+            // Done: the resources' sweep lets the GPU copies go once nothing draws them.
+            warmUpMesh = null;
+            warmUpTexture = null;
+        }
     }
 
     public void Dispose()

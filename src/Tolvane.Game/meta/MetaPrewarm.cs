@@ -15,10 +15,10 @@ public static class MetaPrewarm
 {
     public static Task InBackground() => Task.Run(static () =>
     {
-        _ = ConfigAssets.LoadRecord<ShopCatalog>(ShopCatalog.ResourcePath);
-        _ = ConfigAssets.LoadRecord<QuestCatalog>(QuestCatalog.ResourcePath);
-        _ = ConfigAssets.LoadRecord<SeasonPassData>(SeasonPassData.ResourcePath);
-        _ = ConfigAssets.LoadRecord<SO_LobbyLinks>(SO_LobbyLinks.ResourcePath);
+        _ = ShopCatalog.Load();
+        _ = QuestCatalog.Load();
+        _ = SeasonPassData.Load();
+        _ = SO_LobbyLinks.Load();
         ReadQuietly<SO_DailyReward>(SO_DailyReward.ResourcePath);
         ReadQuietly<WheelDataSO>(WheelDataSO.ResourcePath);
         RoundTrip(new QuestRuntimeSave());
