@@ -7,13 +7,16 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// One-off work spread over frames so that no frame carries it all: the steps of an enumerator (each ending
-/// at a <c>yield return</c>) run one a frame from the frame after the build is handed over, and the object
-/// goes once they are done. <see cref="FinishIn"/> runs what is left at once, for whatever needs the finished
+/// at a <c>yield return</c>) run from the frame after the build is handed over, one a frame or a few short ones
+/// together, and the object goes once they are done. <see cref="FinishIn"/> runs what is left at once, for whatever needs the finished
 /// scene before its steps have come round. Each step's time goes to the debug log.
 /// </summary>
 public sealed class StagedBuild : Component, IUpdatable
 {
     public const string ObjectName = "StagedBuild";
+
+    /// <summary>A frame takes further steps while it has spent less than this on them.</summary>
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(4);
 
     private IEnumerator? steps;
     private string what = string.Empty;
@@ -65,9 +68,18 @@ public sealed class StagedBuild : Component, IUpdatable
             return;
         }
 
+        // A step, and the next ones while this frame has spent less than the budget on them: short steps share
+        // a frame, so the build ends sooner without any frame carrying more than about a long step.
         var start = Stopwatch.GetTimestamp();
-        var more = steps.MoveNext();
-        Log.Debug(StepLine(what, step++, Stopwatch.GetElapsedTime(start)));
+        bool more;
+        do
+        {
+            var stepStart = Stopwatch.GetTimestamp();
+            more = steps.MoveNext();
+            Log.Debug(StepLine(what, step++, Stopwatch.GetElapsedTime(stepStart)));
+        }
+        while (more && Stopwatch.GetElapsedTime(start) < FrameBudget);
+
         if (!more)
         {
             Done();

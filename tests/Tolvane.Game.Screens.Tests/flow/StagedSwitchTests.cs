@@ -25,7 +25,7 @@ public sealed class StagedSwitchTests
         Assert.NotNull(world.FindObjectOfType<StagedBuild>());
 
         var frames = StepUntil(world, () => world.FindObjectOfType<StagedBuild>() is null);
-        Assert.InRange(frames, 8, LoadingScreenBuilder.LoadSeconds / Dt);
+        Assert.InRange(frames, 2, LoadingScreenBuilder.LoadSeconds / Dt);
         Assert.False(bar.IsDone);
         Assert.NotNull(world.FindObjectOfType<PeopleLevelController>());
         Assert.NotNull(world.FindObjectOfType<GameManager>());
@@ -76,30 +76,39 @@ public sealed class StagedSwitchTests
     }
 
     [Fact]
-    public void A_staged_build_takes_a_step_a_frame_from_the_next_and_finishes_at_once_when_asked()
+    public void A_staged_build_starts_in_the_next_frame_lets_short_steps_share_a_frame_and_finishes_at_once_when_asked()
     {
         var world = new World(1);
         var taken = new List<int>();
-        var build = StagedBuild.Continue(world, "test", Steps(taken, 5));
+
+        // Step 0 and step 3 outlast the frame's budget; the others take no time.
+        var build = StagedBuild.Continue(world, "test", Steps(taken, [5, 0, 0, 5, 0, 0]));
         Assert.Empty(taken);
 
         world.Step(Dt);
+        Assert.Equal([0], taken);
+        // Steps 1 and 2 share the frame; step 3 may join them, as the frame had spent next to nothing before it.
         world.Step(Dt);
-        Assert.Equal([0, 1], taken);
+        Assert.InRange(taken.Count, 3, 4);
         Assert.False(build.IsDone);
 
         StagedBuild.FinishIn(world);
-        Assert.Equal([0, 1, 2, 3, 4], taken);
+        Assert.Equal([0, 1, 2, 3, 4, 5], taken);
         Assert.True(build.IsDone);
         world.Step(Dt);
         Assert.True(build.IsDestroyed);
-        Assert.Equal(5, taken.Count);
+        Assert.Equal(6, taken.Count);
     }
 
-    private static IEnumerator<object?> Steps(List<int> taken, int count)
+    private static IEnumerator<object?> Steps(List<int> taken, int[] milliseconds)
     {
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < milliseconds.Length; i++)
         {
+            var until = System.Diagnostics.Stopwatch.GetTimestamp() + (milliseconds[i] * System.Diagnostics.Stopwatch.Frequency / 1000);
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            {
+            }
+
             taken.Add(i);
             yield return null;
         }
