@@ -62,8 +62,8 @@ public static class GameScene
 
     /// <summary>
     /// The game scene as the splash hands over to it: the loading screen in this frame, the rest of the scene
-    /// behind it one step a frame (one frame that built it all would stall the screen), done long before the
-    /// bar is full; the bar's end finishes whatever is left.
+    /// behind it in steps over the next frames (one frame that built it all would stall the screen), done long
+    /// before the bar is full; the bar's end finishes whatever is left.
     /// </summary>
     private static void OpenInSteps(World world, Func<PeopleGridConfigSO?> loadConfig, Func<IReadOnlyList<LevelFileIssue>> errorsOfFile)
     {

@@ -67,7 +67,7 @@ public static class PlaySceneLooks
         }
     }
 
-    /// <summary>As <see cref="Apply"/> in two steps, the light, ground and road, then the trees, lanes and pads (the game scene is built a step a frame).</summary>
+    /// <summary>As <see cref="Apply"/> in two steps, the light, ground and road, then the trees, lanes and pads (the game scene is built in steps over frames).</summary>
     public static IEnumerable<PlayScene?> ApplyInSteps(PlayScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -73,7 +73,7 @@ public sealed class SliderLoadGame : Component
         Show(1f);
         IsDone = true;
 
-        // The game scene is built behind the bar, a step a frame; whatever a very short bar left is built now.
+        // The game scene is built behind the bar in steps over frames; whatever a very short bar left is built now.
         StagedBuild.FinishIn(World);
         World.FindObjectOfType<TransitionManager>()?.TransitionHome();
     }

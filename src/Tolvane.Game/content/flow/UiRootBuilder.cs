@@ -37,7 +37,7 @@ public static class UiRootBuilder
 
     /// <summary>
     /// As <see cref="Build"/>, a few panels at a time: each null yielded ends a step (the game scene is built
-    /// one step a frame behind the loading screen); the manager comes last, awake with every panel registered.
+    /// in steps over frames behind the loading screen); the manager comes last, awake with every panel registered.
     /// </summary>
     public static IEnumerable<UiManager?> BuildInSteps(World world)
     {

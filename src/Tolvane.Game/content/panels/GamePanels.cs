@@ -23,7 +23,7 @@ public static class GamePanels
 
     /// <summary>
     /// As <see cref="Build"/>, a few panels at a time: each null yielded ends a step of a few milliseconds
-    /// (the game scene is built one step a frame behind the loading screen); the set comes last.
+    /// (the game scene is built in steps over frames behind the loading screen); the set comes last.
     /// </summary>
     public static IEnumerable<GamePanelSet?> BuildInSteps(Transform uiRoot)
     {
