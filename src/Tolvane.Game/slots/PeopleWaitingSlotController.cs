@@ -218,6 +218,7 @@ public sealed partial class PeopleWaitingSlotController : Component
             }
         }
 
+        ReserveRoom(Math.Max(requestedCapacity, GetSupportedCapacity()));
         if (activeUnits.Count > 0)
         {
             RefreshWaitingSlotLayout(ArrangeSpeed);
