@@ -160,6 +160,9 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             }
 
             totalCarCount++;
+
+            // The seat label's texts are made now, not when the car drives in after a departure.
+            CountText.Prepare(record.MaxSeat);
             if (activeCars.Count < VisibleCarLimit)
             {
                 SpawnCar(record, activeCars.Count, animateEnter: false);

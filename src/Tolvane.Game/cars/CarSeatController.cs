@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -439,7 +438,7 @@ public sealed class CarSeatController : Component
             return;
         }
 
-        seatText!.Text = string.Format(CultureInfo.InvariantCulture, SeatTextFormat, currentSeat, maxSeat);
+        seatText!.Text = CountText.Of(currentSeat, maxSeat);
         if (!pulse || IsGone(seatTextRoot))
         {
             return;

@@ -53,6 +53,7 @@ public sealed partial class PeopleWaitingSlotController
     /// </summary>
     private void ReserveRoom(int people)
     {
+        CountText.Prepare(people);
         rows.EnsureCapacity(people);
         activeUnits.EnsureCapacity(people);
         incomingUnits.EnsureCapacity(people);
