@@ -5,8 +5,12 @@ namespace Tolvane.Engine;
 /// <summary>Resumes the routines of a world once per frame, after the updates.</summary>
 public sealed class RoutineScheduler
 {
+    // Room for the routines of a busy board from the start: a list that grows when more routines run at once
+    // than ever before would allocate in a frame of play.
+    private const int InitialRoom = 256;
+
     private readonly World world;
-    private readonly List<Entry> running = new();
+    private readonly List<Entry> running = new(InitialRoom);
 
     internal RoutineScheduler(World world)
     {

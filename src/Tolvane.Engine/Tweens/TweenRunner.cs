@@ -11,8 +11,12 @@ namespace Tolvane.Engine;
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<Entry> running = new();
-    private readonly List<Entry> added = new();
+    // Room for the tweens of a busy board from the start: a list that grows when more tweens run at once than
+    // ever before would allocate in a frame of play.
+    private const int InitialRoom = 256;
+
+    private readonly List<Entry> running = new(InitialRoom);
+    private readonly List<Entry> added = new(InitialRoom);
 
     internal TweenRunner(World world)
     {
