@@ -72,6 +72,12 @@ public sealed class CarSeatController : Component
     // Stored once: every pulse settles through the same callback.
     private Action? onPulseUpComplete;
 
+    // The label's pulse, up and back down, made once for the label root they scale and re-armed for every
+    // passenger, so a boarding allocates no tweens.
+    private Transform? pulseRoot;
+    private ValueTween<Vector3>? pulseUp;
+    private ValueTween<Vector3>? pulseDown;
+
     public CarMaterialType ColorType { get; private set; }
 
     public int CurrentSeat => currentSeat;
@@ -448,14 +454,34 @@ public sealed class CarSeatController : Component
         root.KillTweens();
         root.LocalScale = seatTextBaseScale;
         onPulseUpComplete ??= SettlePulse;
-        root.TweenScale(seatTextBaseScale * PulseScale, PulseUpSeconds).SetEase(Ease.OutBack).OnComplete(onPulseUpComplete);
+        UsePulseRoot(root);
+        pulseUp = pulseUp is { IsActive: false }
+            ? pulseUp.Rearm(seatTextBaseScale * PulseScale, PulseUpSeconds)
+            : root.TweenScale(seatTextBaseScale * PulseScale, PulseUpSeconds).SetEase(Ease.OutBack).OnComplete(onPulseUpComplete);
     }
 
     private void SettlePulse()
     {
-        if (!IsGone(seatTextRoot))
+        if (IsGone(seatTextRoot))
         {
-            seatTextRoot!.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+            return;
+        }
+
+        var root = seatTextRoot!;
+        UsePulseRoot(root);
+        pulseDown = pulseDown is { IsActive: false }
+            ? pulseDown.Rearm(seatTextBaseScale, PulseDownSeconds)
+            : root.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+    }
+
+    // Tweens made for another label root scale that one: a new root gets its own.
+    private void UsePulseRoot(Transform root)
+    {
+        if (!ReferenceEquals(pulseRoot, root))
+        {
+            pulseRoot = root;
+            pulseUp = null;
+            pulseDown = null;
         }
     }
 

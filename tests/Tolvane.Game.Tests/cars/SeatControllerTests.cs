@@ -88,6 +88,49 @@ public sealed class SeatControllerTests
         Assert.Equal(baseScale, root.LocalScale);
     }
 
+    /// <summary>
+    /// Passengers arriving in the middle of the pulse up, of the settle back down, or after it: from the second
+    /// on, the label's text and pulse allocate nothing (the texts are made with the level, the pulse is re-armed),
+    /// and the label still ends on its base scale showing the full car.
+    /// </summary>
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(0.15f)]
+    [InlineData(0.5f)]
+    public void EveryPassengerAfterTheFirstPulsesTheLabelWithoutAllocating(float secondsApart)
+    {
+        const int seats = 8;
+        var car = fx.CreateCar();
+        CountText.Prepare(seats);
+        long allocated = 0;
+        var baseScale = Vector3.Zero;
+        for (var use = 0; use < 2; use++)
+        {
+            // The first use of the car warms what the process does once; the car is then reused, as the pool does.
+            car.Initialize(null, Red, seats);
+            baseScale = car.seatTextRoot!.LocalScale;
+            car.TryReservePassengers(seats);
+            car.ConfirmReservedPassengerBoarded();
+            fx.StepSeconds(secondsApart);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1; i < seats; i++)
+            {
+                car.ConfirmReservedPassengerBoarded();
+                fx.StepSeconds(secondsApart);
+            }
+
+            fx.StepSeconds(0.5f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var root = car.seatTextRoot!;
+
+        Assert.Equal("8/8", car.SeatLabelText);
+        Assert.Equal(baseScale, root.LocalScale);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ReuseStartsFromACleanCarEvenAfterAnInterruptedPulse()
     {
