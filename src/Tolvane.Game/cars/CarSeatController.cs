@@ -137,6 +137,7 @@ public sealed class CarSeatController : Component
         CachePresentationParts();
         EnsureSeatLabel();
         CacheSeatTextBaseScale();
+        PreparePulse();
         EnsureBoardingVfxInstance();
         StopAndClear(boardingParticles);
         StartIdleEffect();
@@ -472,6 +473,31 @@ public sealed class CarSeatController : Component
         pulseDown = pulseDown is { IsActive: false }
             ? pulseDown.Rearm(seatTextBaseScale, PulseDownSeconds)
             : root.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+    }
+
+    // Both pulse tweens are made with the label and killed at once, waiting to be re-armed: a car driving in
+    // after a departure (a frame between presses) makes none at its first passenger.
+    private void PreparePulse()
+    {
+        if (IsGone(seatTextRoot))
+        {
+            return;
+        }
+
+        var root = seatTextRoot!;
+        UsePulseRoot(root);
+        onPulseUpComplete ??= SettlePulse;
+        if (pulseUp is null)
+        {
+            pulseUp = root.TweenScale(seatTextBaseScale * PulseScale, PulseUpSeconds).SetEase(Ease.OutBack).OnComplete(onPulseUpComplete);
+            pulseUp.Kill();
+        }
+
+        if (pulseDown is null)
+        {
+            pulseDown = root.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+            pulseDown.Kill();
+        }
     }
 
     // Tweens made for another label root scale that one: a new root gets its own.

@@ -89,32 +89,33 @@ public sealed class SeatControllerTests
     }
 
     /// <summary>
-    /// Passengers arriving in the middle of the pulse up, of the settle back down, or after it: from the second
-    /// on, the label's text and pulse allocate nothing (the texts are made with the level, the pulse is re-armed),
-    /// and the label still ends on its base scale showing the full car.
+    /// Passengers arriving in the middle of the pulse up, of the settle back down, or after it: the label's text
+    /// and pulse allocate nothing, even for the first passenger of a new car (the texts are made with the level,
+    /// the pulse with the label and then re-armed), and the label still ends on its base scale showing the full car.
     /// </summary>
     [Theory]
     [InlineData(0.03f)]
     [InlineData(0.15f)]
     [InlineData(0.5f)]
-    public void EveryPassengerAfterTheFirstPulsesTheLabelWithoutAllocating(float secondsApart)
+    public void EveryPassengerOfANewCarPulsesTheLabelWithoutAllocating(float secondsApart)
     {
         const int seats = 8;
-        var car = fx.CreateCar();
         CountText.Prepare(seats);
         long allocated = 0;
         var baseScale = Vector3.Zero;
+        var car = fx.CreateCar();
         for (var use = 0; use < 2; use++)
         {
-            // The first use of the car warms what the process does once; the car is then reused, as the pool does.
+            // The first car warms what the process does once; the second is a new car, whose pulse is made with it.
+            car = use == 0 ? car : fx.CreateCar();
             car.Initialize(null, Red, seats);
             baseScale = car.seatTextRoot!.LocalScale;
             car.TryReservePassengers(seats);
-            car.ConfirmReservedPassengerBoarded();
-            fx.StepSeconds(secondsApart);
 
+            // Its idle smoke fills its particle room in the first half second; that is the smoke's, not the label's.
+            fx.StepSeconds(0.5f);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 1; i < seats; i++)
+            for (var i = 0; i < seats; i++)
             {
                 car.ConfirmReservedPassengerBoarded();
                 fx.StepSeconds(secondsApart);
