@@ -30,6 +30,13 @@ public sealed partial class CarQueueManager
     public float doorStopDistance = 0.7f;
 
     private readonly List<CarBoardingOperation> runningBoardings = new();
+
+    // Boardings that ran to their end and passengers whose walk reported, kept for the next boardings: a car
+    // filled from a slot between presses then makes no new state. A cancelled boarding or a passenger the watch
+    // gave up on is never reused (a late walk may still hold its handler).
+    private readonly List<CarBoardingOperation> freeBoardings = new();
+    private readonly List<CarBoardingPassenger> freePassengers = new();
+    private readonly WaitForSeconds recheckWait = new(0f);
     private readonly Action<CarBoardingOperation, PeopleGridUnit> arrive;
     private MusicManager? musicManager;
 
@@ -100,11 +107,23 @@ public sealed partial class CarQueueManager
             return;
         }
 
-        var operation = new CarBoardingOperation(
-            targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        CarBoardingOperation operation;
+        if (freeBoardings.Count > 0)
+        {
+            operation = freeBoardings[^1];
+            freeBoardings.RemoveAt(freeBoardings.Count - 1);
+            operation.Set(targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        }
+        else
+        {
+            operation = new CarBoardingOperation(
+                targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        }
+
         activeBoardingOperations++;
         runningBoardings.Add(operation);
-        StartRoutine(BoardingRoutine(operation));
+        operation.Routine ??= CreateRoutine();
+        StartRoutine(operation.Routine, BoardingRoutine(operation));
     }
 
     /// <summary>
@@ -153,7 +172,7 @@ public sealed partial class CarQueueManager
 
             var path = op.FromWaitingSlot ? BuildSlotPath(op, unit!) : BuildWayPath(op, unit!, op.Started);
             var alreadyMoving = unit!.HasActiveMove;
-            var passenger = new CarBoardingPassenger(op, unit, World.Clock.Time, arrive);
+            var passenger = TakePassenger(op, unit);
             op.Watched.Add(passenger);
             var delay = GetStartDelay(op.Started, op.MoveSpeed, op.DelayPerPerson, op.FromWaitingSlot, alreadyMoving);
             if (op.FromWaitingSlot)
@@ -162,7 +181,7 @@ public sealed partial class CarQueueManager
                 var wait = MathF.Max(0f, delay - previousDelay);
                 if (wait > 0f)
                 {
-                    yield return new WaitForSeconds(wait);
+                    yield return op.Spacing.Set(wait);
                 }
 
                 previousDelay = delay;
@@ -209,10 +228,40 @@ public sealed partial class CarQueueManager
         var recheck = RecheckDelay;
         if (recheck > 0f)
         {
-            yield return new WaitForSeconds(recheck);
+            yield return recheckWait.Set(recheck);
         }
 
         op.OnComplete?.Invoke();
+        Recycle(op);
+    }
+
+    private CarBoardingPassenger TakePassenger(CarBoardingOperation op, PeopleGridUnit unit)
+    {
+        if (freePassengers.Count == 0)
+        {
+            return new CarBoardingPassenger(op, unit, World.Clock.Time, arrive);
+        }
+
+        var passenger = freePassengers[^1];
+        freePassengers.RemoveAt(freePassengers.Count - 1);
+        passenger.Set(op, unit, World.Clock.Time);
+        return passenger;
+    }
+
+    // The boarding has ended: it and the passengers whose walks reported wait for the next boardings.
+    private void Recycle(CarBoardingOperation op)
+    {
+        foreach (var passenger in op.Watched)
+        {
+            if (passenger.EndedByWalk)
+            {
+                freePassengers.Add(passenger);
+            }
+        }
+
+        op.Watched.Clear();
+        op.Units.Clear();
+        freeBoardings.Add(op);
     }
 
     // Counts people who can no longer arrive: gone, switched off, or standing still too long.
