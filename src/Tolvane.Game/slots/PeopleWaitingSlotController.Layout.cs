@@ -44,6 +44,7 @@ public sealed partial class PeopleWaitingSlotController
         onArrangeMoveComplete = OnArrangeMoveComplete;
         onIncomingArrived = OnIncomingArrived;
         onIncomingAlmostArrived = InvokeBoardingCheckRequest;
+        boardingWalkStarted = ReleaseBoardingUnit;
     }
 
     /// <summary>
