@@ -76,6 +76,7 @@ public sealed partial class PeopleWaitingSlotController
         freePlaceScratch.EnsureCapacity(people);
         placePairScratch.EnsureCapacity(people * people);
         arrangeMoveTargets.EnsureCapacity(people);
+        conversationCandidates.EnsureCapacity(people);
     }
 
     /// <summary>The current places in slot-local space, best first.</summary>
