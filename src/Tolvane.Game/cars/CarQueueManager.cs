@@ -173,6 +173,8 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             }
         }
 
+        pool.Reserve(carTemplateInUse, totalCarCount);
+        EnsureCarRoot().EnsureChildCapacity(totalCarCount);
         HeadCar?.RevealMystery();
         RefreshPresentationStates();
     }
