@@ -24,6 +24,12 @@ public sealed class CarBoardingOperation
         Set(targetCar, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
     }
 
+    /// <summary>An operation made ahead for the car queue's reserve; <see cref="Set"/> gives it a boarding before any use.</summary>
+    internal CarBoardingOperation()
+    {
+        TargetCar = null!;
+    }
+
     /// <summary>Makes the state a fresh boarding's, for an operation the car queue reuses; its lists keep their room.</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(TargetCar))]
     public void Set(

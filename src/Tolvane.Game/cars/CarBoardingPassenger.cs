@@ -18,6 +18,16 @@ public sealed class CarBoardingPassenger
         Set(operation, unit, addedAt);
     }
 
+    /// <summary>A passenger made ahead for the car queue's reserve; <see cref="Set"/> puts it under watch before any use.</summary>
+    internal CarBoardingPassenger(Action<CarBoardingOperation, PeopleGridUnit> arrive)
+    {
+        this.arrive = arrive;
+        Handler = OnWalkEnded;
+        Operation = null!;
+        Unit = null!;
+        HasRun = true;
+    }
+
     public CarBoardingOperation Operation { get; private set; }
 
     public PeopleGridUnit Unit { get; private set; }

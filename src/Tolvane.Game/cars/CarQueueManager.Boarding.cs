@@ -18,6 +18,11 @@ public sealed partial class CarQueueManager
     public const int GetPeopleAnimationEvery = 4;
 
     private const float DefaultHideDistance = 0.35f;
+
+    // Made ahead when a level loads: a few boardings at once (a way's and the slots' into one car, the next car
+    // while the last completes) and passengers for two full cars of the level's largest.
+    private const int PreparedBoardings = 4;
+    private const int PreparedPassengersPerSeat = 2;
     private const float MaxRecheckDelay = 0.02f;
 
     /// <summary>Lower bound of the interval between boarding people, seconds.</summary>
@@ -233,6 +238,23 @@ public sealed partial class CarQueueManager
 
         op.OnComplete?.Invoke();
         Recycle(op);
+    }
+
+    /// <summary>
+    /// Makes the state of <paramref name="boardings"/> boardings and <paramref name="passengers"/> passengers ahead,
+    /// when a level loads, so that even the first cars filled between presses make none.
+    /// </summary>
+    private void PrepareBoardings(int boardings, int passengers)
+    {
+        while (freeBoardings.Count < boardings)
+        {
+            freeBoardings.Add(new CarBoardingOperation { Routine = CreateRoutine() });
+        }
+
+        while (freePassengers.Count < passengers)
+        {
+            freePassengers.Add(new CarBoardingPassenger(arrive));
+        }
     }
 
     private CarBoardingPassenger TakePassenger(CarBoardingOperation op, PeopleGridUnit unit)

@@ -152,6 +152,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             return;
         }
 
+        var maxSeats = 0;
         foreach (var record in level.carSpawnQueue)
         {
             if (record is null)
@@ -160,6 +161,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             }
 
             totalCarCount++;
+            maxSeats = Math.Max(maxSeats, record.MaxSeat);
 
             // The seat label's texts and the car's names are made now, not when it drives in after a departure.
             CountText.Prepare(record.MaxSeat);
@@ -175,6 +177,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
         }
 
         pool.Reserve(carTemplateInUse, totalCarCount);
+        PrepareBoardings(PreparedBoardings, PreparedPassengersPerSeat * maxSeats);
         EnsureCarRoot().EnsureChildCapacity(totalCarCount);
         HeadCar?.RevealMystery();
         RefreshPresentationStates();
