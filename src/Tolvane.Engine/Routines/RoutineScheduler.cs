@@ -34,6 +34,9 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Makes room for <paramref name="routines"/> running at once, for a scene that knows it will run that many.</summary>
+    public void Reserve(int routines) => running.EnsureCapacity(routines);
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

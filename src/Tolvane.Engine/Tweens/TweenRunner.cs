@@ -49,6 +49,13 @@ public sealed class TweenRunner
         return AnyRunning(running, targetOrId) || AnyRunning(added, targetOrId);
     }
 
+    /// <summary>Makes room for <paramref name="tweens"/> running at once, for a scene that knows it will run that many (a crowd that punches together).</summary>
+    public void Reserve(int tweens)
+    {
+        running.EnsureCapacity(tweens);
+        added.EnsureCapacity(tweens);
+    }
+
     internal void Register(Tween tween)
     {
         tween.Ticket++;

@@ -122,6 +122,10 @@ public sealed partial class PeopleLevelController
     {
         peoplePool.EnsureCapacity(people);
         EnsurePeoplePoolRoot().EnsureChildCapacity(people);
+
+        // Every person may walk and punch at once (a board-wide re-flow): the world's runners get room for that.
+        World.Tweens.Reserve(people);
+        World.Routines.Reserve(people);
     }
 
     private Transform EnsurePeoplePoolRoot()
