@@ -29,7 +29,11 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Grows every time this node's world placement may have changed; renderers compare it to skip work.</summary>
+    /// <summary>
+    /// Moves on whenever this node's world placement may have changed since its world matrix was last read:
+    /// a reader that keeps something worked out from <see cref="LocalToWorldMatrix"/> notes the version after
+    /// reading the matrix, and while the version stays the same the matrix does too (renderers skip work so).
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform Root => Parent is null ? this : Parent.Root;
@@ -338,21 +342,18 @@ public sealed class Transform
         Version++;
         if (worldDirty)
         {
-            // Already dirty: descendants were marked when this node first became dirty, but their
-            // versions must still move so renderers see the new placement.
-            foreach (var child in children)
-            {
-                child.MarkDirty();
-            }
-
+            // Already dirty, and so is every descendant: a node's matrix is only brought up to date after its
+            // parent's, so none has been read since this node went dirty, and each one's version moved on when
+            // it was marked then. Walking them again would only count the same change twice (a person's pose
+            // sets its rig three times a frame, over a dozen parts).
             return;
         }
 
         worldDirty = true;
         inverseDirty = true;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 }
