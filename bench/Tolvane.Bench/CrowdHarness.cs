@@ -64,7 +64,7 @@ public static class CrowdHarness
         ComboPraiseArt.PrewarmInBackground().Wait();
         PanelArt.PrewarmInBackground().Wait();
 
-        var (rounds, warmUpFrames) = WarmUp(config);
+        var warmUp = WarmUp(config);
 
         var crowd = Open(config);
         var world = crowd.World;
@@ -92,9 +92,10 @@ public static class CrowdHarness
         Console.WriteLine(string.Format(inv, "Crowd of {0} people on {1} ways, headless, {2} s frames", people, Ways, FrameTime));
         Console.WriteLine(string.Format(
             inv,
-            "  warm-up: {0} rounds of the script, {1} frames, until a round compiled no method; {2} GC, tiered compilation {3}, PGO {4}",
-            rounds,
-            warmUpFrames,
+            "  warm-up: {0} rounds of the script ({1} frames each), methods compiled in each: {2}; {3} GC, tiered compilation {4}, PGO {5}",
+            warmUp.Count,
+            StandingFrames + (Presses * (FramesPerPress + 2)),
+            string.Join(", ", warmUp),
             GCSettings.IsServerGC ? "server" : "workstation",
             Switch("System.Runtime.TieredCompilation"),
             Switch("System.Runtime.TieredPGO")));
@@ -102,20 +103,21 @@ public static class CrowdHarness
         Console.WriteLine(string.Format(inv, "  in play ({0} presses, {1} frames after them): {2}, {3} scene searches, {4} methods compiled", presses, play.Count, play.Summary(), playSearches, playJit));
     }
 
-    /// <summary>Plays the measured script on a copy of the level until a whole round of it compiles no method.</summary>
-    private static (int Rounds, int Frames) WarmUp(PeopleGridConfigSO config)
+    /// <summary>
+    /// Plays the measured script on a copy of the level until a whole round of it compiles no method; gives
+    /// the methods each round compiled (on every thread: the tier-1 compiles run on a worker).
+    /// </summary>
+    private static List<int> WarmUp(PeopleGridConfigSO config)
     {
         var crowd = Open(config);
-        var rounds = 0;
-        var frames = 0;
+        var compiledPerRound = new List<int>();
         var compiled = JitInfo.GetCompiledMethodCount();
-        while (rounds < MaxWarmUpRounds)
+        while (compiledPerRound.Count < MaxWarmUpRounds)
         {
-            rounds++;
             crowd.Frames(StandingFrames, null);
             crowd.PlayScript(null);
-            frames += StandingFrames + (Presses * (FramesPerPress + 2));
             var now = JitInfo.GetCompiledMethodCount();
+            compiledPerRound.Add((int)(now - compiled));
             if (now == compiled)
             {
                 break;
@@ -125,7 +127,7 @@ public static class CrowdHarness
         }
 
         crowd.Close();
-        return (rounds, frames);
+        return compiledPerRound;
     }
 
     private static CrowdWorld Open(PeopleGridConfigSO config)

@@ -11,6 +11,8 @@ internal sealed class CrowdWorld
     private readonly Action<World> readRenderers;
     private long drawStart;
     private long drawEnd;
+    private long drawStartCpu;
+    private long drawEndCpu;
 
     public CrowdWorld(World world, PlayScene scene)
     {
@@ -19,6 +21,7 @@ internal sealed class CrowdWorld
         var registry = world.Services.Get<RenderRegistry>();
         readRenderers = _ =>
         {
+            drawStartCpu = ThreadClock.Nanoseconds();
             drawStart = Stopwatch.GetTimestamp();
             var sink = 0f;
             foreach (var renderer in registry.Renderers)
@@ -27,6 +30,7 @@ internal sealed class CrowdWorld
             }
 
             drawEnd = Stopwatch.GetTimestamp();
+            drawEndCpu = ThreadClock.Nanoseconds();
             Sink = sink;
         };
     }
@@ -44,19 +48,19 @@ internal sealed class CrowdWorld
         for (var i = 0; i < count; i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var startCpu = ThreadClock.Nanoseconds();
             var start = Stopwatch.GetTimestamp();
             World.Step(CrowdHarness.FrameTime, readRenderers);
             var end = Stopwatch.GetTimestamp();
+            var endCpu = ThreadClock.Nanoseconds();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (phase is not null)
-            {
-                // The update is the frame without the renderers' read (and the deferred destroys after it).
-                var drawTicks = drawEnd - drawStart;
-                phase.Add(
-                    Stopwatch.GetElapsedTime(start, end - drawTicks).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds,
-                    allocated);
-            }
+
+            // The update is the frame without the renderers' read (the deferred destroys after it included).
+            phase?.Add(
+                Stopwatch.GetElapsedTime(start, end - (drawEnd - drawStart)).TotalMilliseconds,
+                (endCpu - startCpu - (drawEndCpu - drawStartCpu)) / 1e6,
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds,
+                allocated);
         }
     }
 
