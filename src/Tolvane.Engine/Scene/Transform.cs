@@ -107,7 +107,7 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                var local = LocalMatrix(localPosition, localRotation, localScale);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
                 inverseDirty = true;
@@ -333,6 +333,28 @@ public sealed class Transform
         Parent = parent;
         parent?.children.Add(this);
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Scale · rotation · translation without the two matrix products: scaling first multiplies the rotation's
+    /// rows, translating last fills the bottom row (what the products give, for every node read each frame).
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < Mathx.Epsilon ? a : a / b;
