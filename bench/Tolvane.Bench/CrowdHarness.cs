@@ -15,11 +15,14 @@ namespace Tolvane.Bench;
 /// <list type="bullet">
 /// <item>The same script first runs on a warm-up copy of the level until a whole round of it compiles no
 /// method (the JIT has moved the frame's code through its tiers and its profile-guided rewrite); the figures
-/// then come from a fresh copy, and the methods compiled while measuring are printed (0 when steady).</item>
+/// then come from a fresh copy, and the methods compiled while measuring are printed, on every thread (the
+/// tiering worker included), so a phase that still compiles shows it.</item>
 /// <item>Each frame ends with what the window's scene pass reads of every enabled renderer before it draws
 /// (its box in the world, which brings the world matrices up to date), timed apart from the update, so the
 /// update pays for the transforms it moves as it does under the window and not for a scene left stale.</item>
 /// <item>A full collection runs before each measured phase, so no collection of the set-up lands in it.</item>
+/// <item>Beside each wall-clock figure stands the thread's processor time: when the two agree the frame did not
+/// wait for a core, and a spread between runs comes from the machine's other work slowing the core itself.</item>
 /// </list>
 /// </summary>
 public static class CrowdHarness
