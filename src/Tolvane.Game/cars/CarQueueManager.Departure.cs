@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -97,6 +98,25 @@ public sealed partial class CarQueueManager
             head.RevealMystery();
             HeadCarReadyForBoarding?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// The most cars that can be driving off the road at once: a departure starts no sooner than a leave and a
+    /// shift delay after the last, and a car is back in the pool once it has driven its exit path.
+    /// </summary>
+    private int CarsDrivingOffAtOnce()
+    {
+        var path = ExitPath();
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++)
+        {
+            length += Vector3.Distance(path[i - 1], path[i]);
+        }
+
+        path.Clear();
+        var exitTime = length / MathF.Max(0.01f, CarMoveSpeed);
+        var interval = MathF.Max(0.01f, LeaveStartDelay + ShiftStartDelay);
+        return (int)MathF.Floor(MathF.Max(0f, exitTime - ShiftStartDelay) / interval) + 1;
     }
 
     private IEnumerator LeaveHeadCar()
