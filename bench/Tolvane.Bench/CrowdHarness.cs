@@ -59,13 +59,15 @@ public static class CrowdHarness
         var idle = Frames(world, 600);
         var play = new List<double>(4096);
         var searches = world.SceneSearches;
-        var bytes = 0L;
+        var bytes = 0.0;
         for (var i = 0; i < 10 && scene.Controller.GameplayState == GameplayState.Playing; i++)
         {
             Press(scene, i % Ways);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            play.AddRange(Frames(world, 120).Samples);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // Only the frames' own bytes: the harness's lists of samples are made around them.
+            var frames = Frames(world, 120);
+            play.AddRange(frames.Samples);
+            bytes += frames.Bytes * frames.Samples.Count;
         }
 
         play.Sort();
