@@ -21,6 +21,33 @@ public sealed class ComboAllocationTests
     }
 
     /// <summary>
+    /// A milestone after the first (the 7th car: "Great" and the arpeggio) re-arms the praise's tweens and the
+    /// arpeggio's routine: the departures up to it and the frames of its praise and notes allocate nothing.
+    /// </summary>
+    [Fact]
+    public void ALaterMilestoneShowsItsPraiseAndPlaysItsArpeggioWithoutAllocating()
+    {
+        using var f = new ComboFixture();
+        f.Depart(4, 1f); // milestones at the 2nd and 4th car: the praise and the arpeggio have played
+        f.StepSeconds(2.5f);
+        f.Drain();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Depart(3, 1f);
+        f.Step(20); // the arpeggio's notes and its last chime, the praise growing
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7, f.Combo.Combo);
+        Assert.True(f.Badge.Praise.Alpha > 0.99f);
+        Assert.True(f.Badge.Praise.Transform.LocalScale.X > ComboBadge.PraiseStartScale);
+
+        // Three chimes, then the arpeggio from the 7th car's chime to the highest and the final note.
+        var shots = f.Drain();
+        Assert.Equal(3 + (2 - ComboChimePlayer.NoteOf(7)) + 1, shots.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
     /// The display and the chimes are built when the level begins, so the level's first departure (its chime)
     /// allocates nothing in that frame between presses. A first level departs before, so that what the process
     /// does once is not counted.

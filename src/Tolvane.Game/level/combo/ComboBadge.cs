@@ -39,6 +39,13 @@ public sealed class ComboBadge : Component
     private RectTransform display = null!;
     private Image praise = null!;
 
+    // The praise's grow, settle, rise and fade, made with its first showing and re-armed for every later one
+    // (they keep their delays, eases and id), so a milestone between presses makes no tweens.
+    private ValueTween<Vector3>? praiseGrow;
+    private ValueTween<Vector3>? praiseSettle;
+    private ValueTween<Vector3>? praiseLeave;
+    private ValueTween<float>? praiseFade;
+
     public Canvas Canvas => canvas;
 
     /// <summary>The rectangle that stands on the anchor; its local units are display pixels.</summary>
@@ -126,10 +133,18 @@ public sealed class ComboBadge : Component
         t.LocalScale = new Vector3(PraiseStartScale);
 
         var leaveAt = PraiseGrowSeconds + PraiseSettleSeconds + PraiseHoldSeconds;
-        t.TweenScale(PraisePeakScale, PraiseGrowSeconds).SetEase(Ease.OutBack).SetId(praiseTweens);
-        t.TweenScale(1f, PraiseSettleSeconds).SetDelay(PraiseGrowSeconds).SetId(praiseTweens);
-        t.TweenLocalPosition(new Vector3(0f, PraiseRise, 0f), PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
-        praise.TweenFade(0f, PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
+        praiseGrow = praiseGrow is { IsActive: false }
+            ? praiseGrow.Rearm(new Vector3(PraisePeakScale), PraiseGrowSeconds)
+            : t.TweenScale(PraisePeakScale, PraiseGrowSeconds).SetEase(Ease.OutBack).SetId(praiseTweens);
+        praiseSettle = praiseSettle is { IsActive: false }
+            ? praiseSettle.Rearm(Vector3.One, PraiseSettleSeconds)
+            : t.TweenScale(1f, PraiseSettleSeconds).SetDelay(PraiseGrowSeconds).SetId(praiseTweens);
+        praiseLeave = praiseLeave is { IsActive: false }
+            ? praiseLeave.Rearm(new Vector3(0f, PraiseRise, 0f), PraiseLeaveSeconds)
+            : t.TweenLocalPosition(new Vector3(0f, PraiseRise, 0f), PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
+        praiseFade = praiseFade is { IsActive: false }
+            ? praiseFade.Rearm(0f, PraiseLeaveSeconds)
+            : praise.TweenFade(0f, PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
     }
 
     private void Build()
