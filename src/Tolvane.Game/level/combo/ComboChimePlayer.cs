@@ -30,13 +30,15 @@ public sealed class ComboChimePlayer
     private readonly AudioClip?[] clips = new AudioClip?[3];
     private readonly Action<int, float, float> playNote;
     private int nextPlayer;
-    private Routine? arpeggioRoutine;
-    private ComboArpeggio? arpeggio;
+    private readonly Routine arpeggioRoutine;
+    private readonly ComboArpeggio arpeggio;
 
     private ComboChimePlayer(Component owner)
     {
         this.owner = owner;
         playNote = PlayNote;
+        arpeggioRoutine = owner.CreateRoutine();
+        arpeggio = new ComboArpeggio(playNote, StepWait, FinalWait);
     }
 
     /// <summary>The players, used in turn.</summary>
@@ -86,14 +88,12 @@ public sealed class ComboChimePlayer
         // One arpeggio routine and its steps are re-armed for every milestone; one that comes while the last
         // arpeggio still plays gets steps and a routine of its own, so the two play over each other as before.
         var highest = clips.Length - 1;
-        if (arpeggioRoutine is { IsRunning: true })
+        if (arpeggioRoutine.IsRunning)
         {
             owner.StartRoutine(new ComboArpeggio(playNote, StepWait, FinalWait).Set(note, highest, pitch));
             return;
         }
 
-        arpeggioRoutine ??= owner.CreateRoutine();
-        arpeggio ??= new ComboArpeggio(playNote, StepWait, FinalWait);
         owner.StartRoutine(arpeggioRoutine, arpeggio.Set(note, highest, pitch));
     }
 
