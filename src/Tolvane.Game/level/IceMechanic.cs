@@ -24,11 +24,19 @@ public sealed class IceMechanic : Component
     public Tween? meltTween;
 
     private readonly Action finishMelt;
+    private readonly Action startPulseDown;
     private int shownCount = -1;
+
+    // The count's texts, made when the block is set up, and its pulse up and back down, made with the first
+    // pulse and re-armed for every later one: a departure that counts the block down allocates nothing.
+    private string[] countTexts = [];
+    private ValueTween<Vector3>? pulseUp;
+    private ValueTween<Vector3>? pulseDown;
 
     public IceMechanic()
     {
         finishMelt = FinishMelt;
+        startPulseDown = StartPulseDown;
     }
 
     public PeopleWayController? Way { get; private set; }
@@ -55,6 +63,14 @@ public sealed class IceMechanic : Component
 
         baseScale = Transform.LocalScale;
         StopTweens();
+        pulseUp = null;
+        pulseDown = null;
+        countTexts = new string[remainingCount + 1];
+        for (var i = 0; i < countTexts.Length; i++)
+        {
+            countTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
         Transform.LocalScale = baseScale;
         SceneObject.SetActive(remainingCount > 0);
         RefreshText(pulse: false);
@@ -99,7 +115,9 @@ public sealed class IceMechanic : Component
         if (shownCount != remainingCount)
         {
             shownCount = remainingCount;
-            countText!.Text = remainingCount.ToString(CultureInfo.InvariantCulture);
+            countText!.Text = remainingCount >= 0 && remainingCount < countTexts.Length
+                ? countTexts[remainingCount]
+                : remainingCount.ToString(CultureInfo.InvariantCulture);
         }
 
         if (!pulse || countTextRoot is null)
@@ -110,10 +128,10 @@ public sealed class IceMechanic : Component
         textTween?.Kill();
         countTextRoot.LocalScale = textBaseScale;
         var peak = textBaseScale * MathF.Max(1f, pulseScale);
-        textTween = Tweens.Sequence()
-            .Append(countTextRoot.TweenScale(peak, pulseUpDuration).SetEase(Ease.OutBack))
-            .Append(countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad))
-            .SetLink(SceneObject);
+        pulseUp = pulseUp is { IsActive: false }
+            ? pulseUp.Rearm(peak, pulseUpDuration)
+            : countTextRoot.TweenScale(peak, pulseUpDuration).SetEase(Ease.OutBack).OnComplete(startPulseDown);
+        textTween = pulseUp;
     }
 
     public void Melt()
@@ -142,6 +160,19 @@ public sealed class IceMechanic : Component
         textTween = null;
         meltTween?.Kill();
         meltTween = null;
+    }
+
+    private void StartPulseDown()
+    {
+        if (countTextRoot is null)
+        {
+            return;
+        }
+
+        pulseDown = pulseDown is { IsActive: false }
+            ? pulseDown.Rearm(textBaseScale, pulseDownDuration)
+            : countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad);
+        textTween = pulseDown;
     }
 
     private void FinishMelt()
