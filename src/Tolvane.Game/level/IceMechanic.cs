@@ -27,8 +27,8 @@ public sealed class IceMechanic : Component
     private readonly Action startPulseDown;
     private int shownCount = -1;
 
-    // The count's texts, made when the block is set up, and its pulse up and back down, made with the first
-    // pulse and re-armed for every later one: a departure that counts the block down allocates nothing.
+    // The count's texts and its pulse up and back down, made when the block is set up; the pulse is re-armed
+    // for every departure, so one that counts the block down allocates nothing.
     private string[] countTexts = [];
     private ValueTween<Vector3>? pulseUp;
     private ValueTween<Vector3>? pulseDown;
@@ -63,8 +63,7 @@ public sealed class IceMechanic : Component
 
         baseScale = Transform.LocalScale;
         StopTweens();
-        pulseUp = null;
-        pulseDown = null;
+        MakePulse();
         countTexts = new string[remainingCount + 1];
         for (var i = 0; i < countTexts.Length; i++)
         {
@@ -160,6 +159,22 @@ public sealed class IceMechanic : Component
         textTween = null;
         meltTween?.Kill();
         meltTween = null;
+    }
+
+    // The pulse is made for this count root and killed at once: the first departure re-arms it like the others.
+    private void MakePulse()
+    {
+        pulseUp = null;
+        pulseDown = null;
+        if (countTextRoot is null)
+        {
+            return;
+        }
+
+        pulseUp = countTextRoot.TweenScale(textBaseScale, pulseUpDuration).SetEase(Ease.OutBack).OnComplete(startPulseDown);
+        pulseDown = countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad);
+        pulseUp.Kill();
+        pulseDown.Kill();
     }
 
     private void StartPulseDown()

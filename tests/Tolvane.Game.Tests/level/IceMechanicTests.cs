@@ -74,25 +74,24 @@ public class IceMechanicTests
     }
 
     /// <summary>
-    /// After the first pulse, every departure that counts a block down shows a text made at set-up and re-arms
-    /// the pulse: caught mid-pulse or after it, it allocates nothing and the count ends back on its base scale.
+    /// Every departure that counts a block down, the first included, shows a text made at set-up and re-arms the
+    /// pulse made there: caught mid-pulse or after it, it allocates nothing and the count ends on its base scale.
     /// </summary>
     [Theory]
     [InlineData(0.05f)]
     [InlineData(0.15f)]
     [InlineData(0.4f)]
-    public void Counting_down_after_the_first_pulse_allocates_nothing(float secondsApart)
+    public void Counting_down_allocates_nothing(float secondsApart)
     {
         var world = new World(1);
         var way = world.CreateObject("Way").AddComponent<PeopleWayController>();
         var ice = IceTemplate().Instantiate(way.Transform).AddComponent<IceMechanic>();
         ice.Initialize(way, 6, null);
         var text = ice.countTextRoot!;
-        ice.DecreaseOne();
-        world.StepSeconds(0.4f, 1f / 60f);
+        world.StepSeconds(0.1f, 1f / 60f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             ice.DecreaseOne();
             world.StepSeconds(secondsApart, 1f / 60f);
