@@ -16,8 +16,9 @@ public sealed partial class CarQueueManager
     private Routine? queueTransitionRoutine;
     private CarSeatController? queueTransitionTarget;
 
-    // One departure runs at a time: its routine, steps and waits are made once and re-armed for every car. The waits
-    // are read as they are yielded, so a departure that overlaps the end of the last one may share them.
+    // One departure runs at a time: its routine, steps and waits are made with the level and re-armed for every
+    // car. The waits are read as they are yielded, so a departure that overlaps the end of the last one may share
+    // them.
     private Routine? departureRoutine;
     private DepartureSteps? departureSteps;
     private readonly WaitForSeconds leaveWait = new(0f);

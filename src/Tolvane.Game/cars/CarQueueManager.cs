@@ -177,6 +177,8 @@ public sealed partial class CarQueueManager : Component, IUpdatable
         }
 
         pool.Reserve(carTemplateInUse, totalCarCount);
+        departureRoutine ??= CreateRoutine();
+        departureSteps ??= new DepartureSteps(this);
         if (pendingCars.Count > 0)
         {
             var first = pendingCars[0];
