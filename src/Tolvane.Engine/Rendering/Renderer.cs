@@ -37,8 +37,20 @@ public abstract class Renderer : Component
     /// <summary>Order among renderers of the same material queue: higher draws later (on top).</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Replaces every slot with a copy of <paramref name="slots"/>.</summary>
-    public void SetMaterials(ReadOnlySpan<Material?> slots) => materials = slots.ToArray();
+    /// <summary>
+    /// Replaces every slot with a copy of <paramref name="slots"/>; as many slots as before are copied into the
+    /// renderer's own array (never shared), so a car putting its paint back after a mask allocates nothing.
+    /// </summary>
+    public void SetMaterials(ReadOnlySpan<Material?> slots)
+    {
+        if (slots.Length == materials.Length)
+        {
+            slots.CopyTo(materials);
+            return;
+        }
+
+        materials = slots.ToArray();
+    }
 
     /// <summary>Puts a material into a slot, adding empty slots up to it when needed (negative slots are refused).</summary>
     public void SetMaterial(int slot, Material? material)

@@ -43,10 +43,7 @@ public sealed class CarPool
 
         if (car is null)
         {
-            var built = template.Instantiate(root);
-            templateScale.TryAdd(template, built.Transform.LocalScale);
-            built.Transform.SetPositionAndRotation(position, facing);
-            car = built.GetComponent<CarSeatController>() ?? built.AddComponent<CarSeatController>();
+            car = Build(template, root, position, facing);
         }
         else
         {
@@ -57,6 +54,14 @@ public sealed class CarPool
         car.SceneObject.SetActive(true);
         templateOf[car] = template;
         return car;
+    }
+
+    private CarSeatController Build(Template template, Transform root, Vector3 position, Quaternion facing)
+    {
+        var built = template.Instantiate(root);
+        templateScale.TryAdd(template, built.Transform.LocalScale);
+        built.Transform.SetPositionAndRotation(position, facing);
+        return built.GetComponent<CarSeatController>() ?? built.AddComponent<CarSeatController>();
     }
 
     /// <summary>Puts a car back: under the root, animated again for its next use, inactive, at the end of its template's queue.</summary>
@@ -113,6 +118,28 @@ public sealed class CarPool
 
         idle.EnsureCapacity(cars);
         templateOf.EnsureCapacity(cars);
+    }
+
+    /// <summary>
+    /// Builds idle cars of <paramref name="template"/> under <paramref name="root"/> until it has
+    /// <paramref name="cars"/>, when a level loads: a car driving in while others are still driving off takes
+    /// one of these instead of building a new car in a frame of play. <paramref name="firstUse"/> readies each new
+    /// car as a first use would (its label, effects and pulse), so it goes back idle like any car that has run.
+    /// </summary>
+    public void Prefill(Template? template, Transform root, int cars, Action<CarSeatController> firstUse)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        while (IdleCount(template) < cars)
+        {
+            var car = Build(template, root, root.Position, Quaternion.Identity);
+            templateOf[car] = template;
+            firstUse(car);
+            Return(car, template, root);
+        }
     }
 
     public void Destroy(CarSeatController? car)

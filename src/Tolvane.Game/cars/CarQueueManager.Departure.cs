@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -15,9 +16,11 @@ public sealed partial class CarQueueManager
     private Routine? queueTransitionRoutine;
     private CarSeatController? queueTransitionTarget;
 
-    // One departure runs at a time: its routine and waits are made once and re-armed for every car. The waits
-    // are read as they are yielded, so a departure that overlaps the end of the last one may share them.
+    // One departure runs at a time: its routine, steps and waits are made with the level and re-armed for every
+    // car. The waits are read as they are yielded, so a departure that overlaps the end of the last one may share
+    // them.
     private Routine? departureRoutine;
+    private DepartureSteps? departureSteps;
     private readonly WaitForSeconds leaveWait = new(0f);
     private readonly WaitForSeconds shiftWait = new(0f);
 
@@ -38,12 +41,13 @@ public sealed partial class CarQueueManager
         {
             // Asked from the last lines of the previous departure (the next car's first boarding): that routine is
             // still on its way out, so this one gets a routine of its own.
-            routine = StartRoutine(HandleHeadCarDepartureRoutine(targetCar));
+            routine = StartRoutine(new DepartureSteps(this).Set(targetCar));
         }
         else
         {
             routine = departureRoutine ??= CreateRoutine();
-            StartRoutine(routine, HandleHeadCarDepartureRoutine(targetCar));
+            departureSteps ??= new DepartureSteps(this);
+            StartRoutine(routine, departureSteps.Set(targetCar));
         }
 
         // A departure that ended within the call has already cleared its fields.
@@ -73,57 +77,43 @@ public sealed partial class CarQueueManager
     private bool IsFilledByOthers(CarSeatController car) =>
         !isQueueTransitioning && ReferenceEquals(car, HeadCar) && car.IsFull && !car.IsReadyToDepart;
 
-    private IEnumerator HandleHeadCarDepartureRoutine(CarSeatController car)
+    /// <summary>
+    /// The most cars that can be driving off the road at once: a departure starts no sooner than a leave and a
+    /// shift delay after the last, and a car is back in the pool once it has driven its exit path.
+    /// </summary>
+    private int CarsDrivingOffAtOnce()
     {
-        isQueueTransitioning = true;
-        queueTransitionTarget = car;
-        var leaveDelay = LeaveStartDelay;
-        if (leaveDelay > 0f)
+        var path = ExitPath();
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++)
         {
-            yield return leaveWait.Set(leaveDelay);
+            length += Vector3.Distance(path[i - 1], path[i]);
         }
 
-        // Someone may have been added or the queue changed during the delay: only a complete head car leaves.
-        if (ReferenceEquals(car, HeadCar) && car.IsReadyToDepart)
-        {
-            yield return LeaveHeadCar();
-        }
-
-        isQueueTransitioning = false;
-        queueTransitionTarget = null;
-        queueTransitionRoutine = null;
-        if (HeadCar is { } head)
-        {
-            head.RevealMystery();
-            HeadCarReadyForBoarding?.Invoke();
-        }
+        path.Clear();
+        var exitTime = length / MathF.Max(0.01f, CarMoveSpeed);
+        var interval = MathF.Max(0.01f, LeaveStartDelay + ShiftStartDelay);
+        return (int)MathF.Floor(MathF.Max(0f, exitTime - ShiftStartDelay) / interval) + 1;
     }
 
-    private IEnumerator LeaveHeadCar()
+    /// <summary>The head car leaves the road: counted, reported and sent along the exit path.</summary>
+    private void SendHeadCarOff()
     {
-        if (activeCars.Count == 0)
-        {
-            yield break;
-        }
-
         var leaving = activeCars[0];
         activeCars.RemoveAt(0);
         departedCarCount++;
         CarCleared?.Invoke(leaving);
         HeadCarDeparted?.Invoke();
-
-        var speed = CarMoveSpeed;
         if (!leaving.IsMissing())
         {
-            drives.Start(leaving, ExitPath(), speed, placeIndex: -1, leaving.Transform.Rotation);
+            drives.Start(leaving, ExitPath(), CarMoveSpeed, placeIndex: -1, leaving.Transform.Rotation);
         }
+    }
 
-        var shiftDelay = ShiftStartDelay;
-        if (shiftDelay > 0f)
-        {
-            yield return shiftWait.Set(shiftDelay);
-        }
-
+    /// <summary>The cars left move up a place and one waiting car drives in (one per departure).</summary>
+    private void MoveQueueUp()
+    {
+        var speed = CarMoveSpeed;
         headSlotReady = activeCars.Count == 0;
         for (var i = 0; i < activeCars.Count; i++)
         {
@@ -138,7 +128,6 @@ public sealed partial class CarQueueManager
             }
         }
 
-        // One waiting car drives in per departure.
         if (pendingCars.Count > 0 && activeCars.Count < VisibleCarLimit)
         {
             var record = pendingCars[0];
@@ -154,11 +143,6 @@ public sealed partial class CarQueueManager
 
                 drives.Start(entering, SpawnPath(place), speed, place, QueueRotation(place));
             }
-        }
-
-        while (!headSlotReady)
-        {
-            yield return null;
         }
     }
 }

@@ -177,6 +177,18 @@ public sealed partial class CarQueueManager : Component, IUpdatable
         }
 
         pool.Reserve(carTemplateInUse, totalCarCount);
+        departureRoutine ??= CreateRoutine();
+        departureSteps ??= new DepartureSteps(this);
+        if (pendingCars.Count > 0)
+        {
+            var first = pendingCars[0];
+            pool.Prefill(
+                carTemplateInUse,
+                EnsureCarRoot(),
+                Math.Min(pendingCars.Count, CarsDrivingOffAtOnce()),
+                car => car.Initialize(config, first.colorType, maxSeats));
+        }
+
         PrepareBoardings(PreparedBoardings, PreparedPassengersPerSeat * maxSeats);
         EnsureCarRoot().EnsureChildCapacity(totalCarCount);
         HeadCar?.RevealMystery();

@@ -24,11 +24,19 @@ public sealed class IceMechanic : Component
     public Tween? meltTween;
 
     private readonly Action finishMelt;
+    private readonly Action startPulseDown;
     private int shownCount = -1;
+
+    // The count's texts and its pulse up and back down, made when the block is set up; the pulse is re-armed
+    // for every departure, so one that counts the block down allocates nothing.
+    private string[] countTexts = [];
+    private ValueTween<Vector3>? pulseUp;
+    private ValueTween<Vector3>? pulseDown;
 
     public IceMechanic()
     {
         finishMelt = FinishMelt;
+        startPulseDown = StartPulseDown;
     }
 
     public PeopleWayController? Way { get; private set; }
@@ -55,6 +63,13 @@ public sealed class IceMechanic : Component
 
         baseScale = Transform.LocalScale;
         StopTweens();
+        MakePulse();
+        countTexts = new string[remainingCount + 1];
+        for (var i = 0; i < countTexts.Length; i++)
+        {
+            countTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
         Transform.LocalScale = baseScale;
         SceneObject.SetActive(remainingCount > 0);
         RefreshText(pulse: false);
@@ -99,7 +114,9 @@ public sealed class IceMechanic : Component
         if (shownCount != remainingCount)
         {
             shownCount = remainingCount;
-            countText!.Text = remainingCount.ToString(CultureInfo.InvariantCulture);
+            countText!.Text = remainingCount >= 0 && remainingCount < countTexts.Length
+                ? countTexts[remainingCount]
+                : remainingCount.ToString(CultureInfo.InvariantCulture);
         }
 
         if (!pulse || countTextRoot is null)
@@ -110,10 +127,10 @@ public sealed class IceMechanic : Component
         textTween?.Kill();
         countTextRoot.LocalScale = textBaseScale;
         var peak = textBaseScale * MathF.Max(1f, pulseScale);
-        textTween = Tweens.Sequence()
-            .Append(countTextRoot.TweenScale(peak, pulseUpDuration).SetEase(Ease.OutBack))
-            .Append(countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad))
-            .SetLink(SceneObject);
+        pulseUp = pulseUp is { IsActive: false }
+            ? pulseUp.Rearm(peak, pulseUpDuration)
+            : countTextRoot.TweenScale(peak, pulseUpDuration).SetEase(Ease.OutBack).OnComplete(startPulseDown);
+        textTween = pulseUp;
     }
 
     public void Melt()
@@ -142,6 +159,35 @@ public sealed class IceMechanic : Component
         textTween = null;
         meltTween?.Kill();
         meltTween = null;
+    }
+
+    // The pulse is made for this count root and killed at once: the first departure re-arms it like the others.
+    private void MakePulse()
+    {
+        pulseUp = null;
+        pulseDown = null;
+        if (countTextRoot is null)
+        {
+            return;
+        }
+
+        pulseUp = countTextRoot.TweenScale(textBaseScale, pulseUpDuration).SetEase(Ease.OutBack).OnComplete(startPulseDown);
+        pulseDown = countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad);
+        pulseUp.Kill();
+        pulseDown.Kill();
+    }
+
+    private void StartPulseDown()
+    {
+        if (countTextRoot is null)
+        {
+            return;
+        }
+
+        pulseDown = pulseDown is { IsActive: false }
+            ? pulseDown.Rearm(textBaseScale, pulseDownDuration)
+            : countTextRoot.TweenScale(textBaseScale, pulseDownDuration).SetEase(Ease.OutQuad);
+        textTween = pulseDown;
     }
 
     private void FinishMelt()

@@ -92,6 +92,39 @@ public sealed class RenderRegistryTests
         Assert.Equal(1, empty.MaterialCount);
     }
 
+    /// <summary>
+    /// Slots set again with as many materials as the renderer has are copied into its own array without
+    /// allocating; a changed count gets a new array; either way a later change to the source shows nowhere.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 2, true)]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 1, false)]
+    public void SetMaterialsCopiesIntoTheRenderersOwnSlots(int before, int after, bool allocatesNothing)
+    {
+        var world = new World();
+        var renderer = world.CreateObject("body").AddComponent<MeshRenderer>();
+        var paint = new Material(name: "paint");
+        var mask = new Material(name: "mask");
+        var first = new Material?[before];
+        Array.Fill(first, paint);
+        var second = new Material?[after];
+        Array.Fill(second, mask);
+        renderer.SetMaterials(first);
+        var other = world.CreateObject("other").AddComponent<MeshRenderer>();
+        other.SetMaterials(first);
+
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        renderer.SetMaterials(second);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        second[0] = paint;
+        first[0] = mask;
+
+        Assert.Equal(Enumerable.Repeat<Material?>(mask, after), renderer.Materials.ToArray());
+        Assert.Equal(Enumerable.Repeat<Material?>(paint, before), other.Materials.ToArray());
+        Assert.Equal(allocatesNothing, bytes == 0);
+    }
+
     [Fact]
     public void LineBoundsHoldThePointsInTheirSpace()
     {

@@ -43,4 +43,44 @@ public sealed class DriveAllocationTests
         Assert.Equal(cars, set.Count);
         Assert.All(set.Active, drive => Assert.Equal(points, drive.Points.Count));
     }
+
+    /// <summary>
+    /// A full head car leaving after the first departures: its leave delay, the drive off, the queue moving up, a
+    /// waiting car driving in and the hand-over to the next head car re-arm the queue's departure steps and
+    /// allocate nothing, with or without the delays.
+    /// </summary>
+    [Theory]
+    [InlineData(0.08f, 0.18f)]
+    [InlineData(0f, 0f)]
+    public void LaterDeparturesAllocateNothing(float leaveDelay, float shiftDelay)
+    {
+        var f = new QueueFixture(maxVisibleCars: 3, recordEvents: false);
+        f.Load(QueueFixture.Level(7), new LayoutSettings { carLeaveStartDelay = leaveDelay, carShiftStartDelay = shiftDelay });
+
+        // Two departures first: the scene's lists of running components have grown to the most cars seen at once.
+        f.DepartHead();
+        f.DepartHead();
+        f.StepSeconds(3f);
+
+        long bytes = 0;
+        for (var departure = 2; departure < 5; departure++)
+        {
+            var head = f.Queue.HeadCar!;
+            f.Seat(head.AvailableSeatCount);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Queue.TryQueueHeadCarDeparture(head);
+            for (var frame = 0; frame < 120 && f.Queue.IsQueueTransitioning; frame++)
+            {
+                f.World.Step(1f / 60f);
+            }
+
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(f.Queue.IsQueueTransitioning);
+            Assert.Equal(departure + 1, f.Queue.DepartedCarCount);
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Empty(f.Queue.PendingCars);
+        Assert.Equal(2, f.Queue.ActiveCars.Count);
+    }
 }

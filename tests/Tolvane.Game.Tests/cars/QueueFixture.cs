@@ -12,7 +12,7 @@ internal sealed class QueueFixture
 {
     public const float Dt = 1f / 60f;
 
-    public QueueFixture(int maxVisibleCars = 10)
+    public QueueFixture(int maxVisibleCars = 10, bool recordEvents = true)
     {
         World = new World(5);
         CarTemplate = new Template("TestCar", parent =>
@@ -37,9 +37,13 @@ internal sealed class QueueFixture
 
         Queue = World.CreateObject("Queue").AddComponent<CarQueueManager>();
         Queue.maxVisibleCars = maxVisibleCars;
-        Queue.CarCleared += car => Events.Add("Cleared:" + car.SceneObject.Name);
-        Queue.HeadCarDeparted += () => Events.Add("Departed");
-        Queue.HeadCarReadyForBoarding += () => Events.Add("Ready");
+        // The record of events allocates; a test counting a departure's bytes goes without it.
+        if (recordEvents)
+        {
+            Queue.CarCleared += car => Events.Add("Cleared:" + car.SceneObject.Name);
+            Queue.HeadCarDeparted += () => Events.Add("Departed");
+            Queue.HeadCarReadyForBoarding += () => Events.Add("Ready");
+        }
         World.Step(Dt);
     }
 

@@ -99,19 +99,49 @@ public sealed class QueueLoadingTests
     {
         var f = new QueueFixture(maxVisibleCars: 3);
         f.Load(QueueFixture.Level(8));
+        var builtAtLoad = f.CarsBuilt;
         for (var i = 0; i < 8; i++)
         {
             f.DepartHead();
             f.StepUntil(() => f.Queue.DrivingCarCount == 0);
         }
 
-        // When each car has driven off before the next leaves, the road plus one leaving car is all that is ever built.
-        Assert.Equal(4, f.CarsBuilt);
+        // The cars built at load (the road and those that may drive off at once) are all that are ever built.
+        Assert.Equal(builtAtLoad, f.CarsBuilt);
 
         f.Load(QueueFixture.Level(3));
         f.Load(QueueFixture.Level(3));
-        Assert.Equal(4, f.CarsBuilt);
+        Assert.Equal(builtAtLoad, f.CarsBuilt);
         Assert.All(f.Queue.ActiveCars, car => Assert.Equal(0, car.CurrentSeat));
+    }
+
+    /// <summary>
+    /// Departures back to back, each car still driving off as the next leaves: every car that drives in is one
+    /// built when the level loaded, so no car is built in a frame of play. A short exit needs one spare car, a
+    /// long one a spare for every car waiting.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 4)]
+    [InlineData(18f, 8)]
+    [InlineData(40f, 8)]
+    public void CarsDrivingInWhileOthersDriveOffAreBuiltAtLoad(float leaveDistance, int builtAtLoad)
+    {
+        var f = new QueueFixture(maxVisibleCars: 3);
+        f.Queue.carLeaveDistance = leaveDistance;
+        var level = QueueFixture.Level(8);
+        f.Load(level);
+        var atLoad = f.CarsBuilt;
+        Assert.Equal(3, f.Queue.ActiveCars.Count);
+
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(level.carSpawnQueue[i].colorType, f.Queue.HeadCar!.ColorType);
+            f.DepartHead();
+        }
+
+        Assert.Equal(0, f.CarsBuilt - atLoad);
+        Assert.Equal(builtAtLoad, atLoad);
+        Assert.False(f.Queue.HasCarsRemaining());
     }
 
     [Fact]

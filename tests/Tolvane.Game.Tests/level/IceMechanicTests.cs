@@ -73,6 +73,39 @@ public class IceMechanicTests
         Assert.False(spare.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// Every departure that counts a block down, the first included, shows a text made at set-up and re-arms the
+    /// pulse made there: caught mid-pulse or after it, it allocates nothing and the count ends on its base scale.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.15f)]
+    [InlineData(0.4f)]
+    public void Counting_down_allocates_nothing(float secondsApart)
+    {
+        var world = new World(1);
+        var way = world.CreateObject("Way").AddComponent<PeopleWayController>();
+        var ice = IceTemplate().Instantiate(way.Transform).AddComponent<IceMechanic>();
+        ice.Initialize(way, 6, null);
+        var text = ice.countTextRoot!;
+        world.StepSeconds(0.1f, 1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            ice.DecreaseOne();
+            world.StepSeconds(secondsApart, 1f / 60f);
+        }
+
+        world.StepSeconds(0.4f, 1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("1", ice.countText!.Text);
+        Assert.True(ice.IsActive);
+        Assert.Equal(0.5f, text.LocalScale.X, 4);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void The_block_shows_the_count_the_rules_leave_step_by_step_and_never_counts_up()
     {

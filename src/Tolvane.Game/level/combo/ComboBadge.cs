@@ -39,6 +39,13 @@ public sealed class ComboBadge : Component
     private RectTransform display = null!;
     private Image praise = null!;
 
+    // The praise's grow, settle, rise and fade, made with the display and re-armed for every praise (they keep
+    // their delays, eases and id), so a milestone between presses makes no tweens.
+    private ValueTween<Vector3> praiseGrow = null!;
+    private ValueTween<Vector3> praiseSettle = null!;
+    private ValueTween<Vector3> praiseLeave = null!;
+    private ValueTween<float> praiseFade = null!;
+
     public Canvas Canvas => canvas;
 
     /// <summary>The rectangle that stands on the anchor; its local units are display pixels.</summary>
@@ -125,11 +132,10 @@ public sealed class ComboBadge : Component
         var t = rect.Transform;
         t.LocalScale = new Vector3(PraiseStartScale);
 
-        var leaveAt = PraiseGrowSeconds + PraiseSettleSeconds + PraiseHoldSeconds;
-        t.TweenScale(PraisePeakScale, PraiseGrowSeconds).SetEase(Ease.OutBack).SetId(praiseTweens);
-        t.TweenScale(1f, PraiseSettleSeconds).SetDelay(PraiseGrowSeconds).SetId(praiseTweens);
-        t.TweenLocalPosition(new Vector3(0f, PraiseRise, 0f), PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
-        praise.TweenFade(0f, PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
+        praiseGrow.Rearm(new Vector3(PraisePeakScale), PraiseGrowSeconds);
+        praiseSettle.Rearm(Vector3.One, PraiseSettleSeconds);
+        praiseLeave.Rearm(new Vector3(0f, PraiseRise, 0f), PraiseLeaveSeconds);
+        praiseFade.Rearm(0f, PraiseLeaveSeconds);
     }
 
     private void Build()
@@ -153,5 +159,17 @@ public sealed class ComboBadge : Component
         rect.AnchorMin = BottomCentre;
         rect.AnchorMax = BottomCentre;
         rect.Pivot = BottomCentre;
+        MakePraiseTweens(rect.Transform);
+    }
+
+    // Made with the display and killed at once: every praise, the first included, re-arms them.
+    private void MakePraiseTweens(Transform t)
+    {
+        var leaveAt = PraiseGrowSeconds + PraiseSettleSeconds + PraiseHoldSeconds;
+        praiseGrow = t.TweenScale(PraisePeakScale, PraiseGrowSeconds).SetEase(Ease.OutBack).SetId(praiseTweens);
+        praiseSettle = t.TweenScale(1f, PraiseSettleSeconds).SetDelay(PraiseGrowSeconds).SetId(praiseTweens);
+        praiseLeave = t.TweenLocalPosition(new Vector3(0f, PraiseRise, 0f), PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
+        praiseFade = praise.TweenFade(0f, PraiseLeaveSeconds).SetDelay(leaveAt).SetEase(Ease.InSine).SetId(praiseTweens);
+        World.Tweens.Kill(praiseTweens);
     }
 }

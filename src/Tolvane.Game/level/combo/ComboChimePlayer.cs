@@ -1,4 +1,3 @@
-using System.Collections;
 using Tolvane.Engine;
 using Tolvane.Game.Sounds;
 
@@ -29,11 +28,17 @@ public sealed class ComboChimePlayer
     private readonly Component owner;
     private readonly AudioSource[] players = new AudioSource[PlayerCount];
     private readonly AudioClip?[] clips = new AudioClip?[3];
+    private readonly Action<int, float, float> playNote;
     private int nextPlayer;
+    private readonly Routine arpeggioRoutine;
+    private readonly ComboArpeggio arpeggio;
 
     private ComboChimePlayer(Component owner)
     {
         this.owner = owner;
+        playNote = PlayNote;
+        arpeggioRoutine = owner.CreateRoutine();
+        arpeggio = new ComboArpeggio(playNote, StepWait, FinalWait);
     }
 
     /// <summary>The players, used in turn.</summary>
@@ -75,23 +80,21 @@ public sealed class ComboChimePlayer
         var note = NoteOf(combo);
         var pitch = PitchOf(combo);
         PlayNote(note, pitch, ChimeVolume);
-        if (milestone && owner.IsActiveAndEnabled)
+        if (!milestone || !owner.IsActiveAndEnabled)
         {
-            owner.StartRoutine(Arpeggio(note, pitch));
+            return;
         }
-    }
 
-    private IEnumerator Arpeggio(int fromNote, float pitch)
-    {
+        // One arpeggio routine and its steps are re-armed for every milestone; one that comes while the last
+        // arpeggio still plays gets steps and a routine of its own, so the two play over each other as before.
         var highest = clips.Length - 1;
-        for (var note = fromNote + 1; note <= highest; note++)
+        if (arpeggioRoutine.IsRunning)
         {
-            yield return StepWait;
-            PlayNote(note, pitch, ArpeggioVolume);
+            owner.StartRoutine(new ComboArpeggio(playNote, StepWait, FinalWait).Set(note, highest, pitch));
+            return;
         }
 
-        yield return FinalWait;
-        PlayNote(highest, pitch * FinalPitchFactor, FinalVolume);
+        owner.StartRoutine(arpeggioRoutine, arpeggio.Set(note, highest, pitch));
     }
 
     // The sound setting is asked per note, so switching sound off silences an arpeggio already under way.
