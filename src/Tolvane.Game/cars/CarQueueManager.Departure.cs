@@ -22,7 +22,7 @@ public sealed partial class CarQueueManager
     public void TryQueueHeadCarDeparture(CarSeatController? targetCar)
     {
         if (targetCar.IsMissing() || queueTransitionRoutine is { IsRunning: true } || !ReferenceEquals(targetCar, HeadCar)
-            || targetCar!.CurrentSeat < targetCar.MaxSeat || targetCar.ReservedSeatCount > 0)
+            || !SeatRules.IsReadyToDepart(targetCar!.Seats))
         {
             return;
         }
@@ -54,7 +54,7 @@ public sealed partial class CarQueueManager
     private bool IsDepartureOf(CarSeatController car) => queueTransitionRoutine is { IsRunning: true } && ReferenceEquals(queueTransitionTarget, car);
 
     private bool IsFilledByOthers(CarSeatController car) =>
-        !isQueueTransitioning && ReferenceEquals(car, HeadCar) && car.IsFull && !car.IsReadyToDepart;
+        !isQueueTransitioning && ReferenceEquals(car, HeadCar) && SeatRules.AwaitsPassengers(car.Seats);
 
     private IEnumerator HandleHeadCarDepartureRoutine(CarSeatController car)
     {
@@ -67,7 +67,7 @@ public sealed partial class CarQueueManager
         }
 
         // Someone may have been added or the queue changed during the delay: only a complete head car leaves.
-        if (ReferenceEquals(car, HeadCar) && car.IsReadyToDepart)
+        if (ReferenceEquals(car, HeadCar) && SeatRules.IsReadyToDepart(car.Seats))
         {
             yield return LeaveHeadCar();
         }

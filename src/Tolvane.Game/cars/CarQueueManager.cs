@@ -105,7 +105,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
             foreach (var car in activeCars)
             {
-                if (!car.IsFull)
+                if (!SeatRules.IsFull(car.Seats))
                 {
                     return false;
                 }
@@ -215,8 +215,11 @@ public sealed partial class CarQueueManager : Component, IUpdatable
     }
 
     /// <summary>A head car of <paramref name="colorType"/> with a free seat and no departure under way.</summary>
-    public bool CanBoard(CarMaterialType colorType) =>
-        HeadCar is { } head && !isQueueTransitioning && !head.IsFull && head.ColorType == colorType;
+    public bool CanBoard(CarMaterialType colorType) => HeadCarTakes(colorType, 1);
+
+    /// <summary>With no departure under way, the head car takes <paramref name="people"/> people of <paramref name="colorType"/> at once.</summary>
+    public bool HeadCarTakes(CarMaterialType colorType, int people) =>
+        HeadCar is { } head && !isQueueTransitioning && SeatRules.Takes((int)head.ColorType, head.Seats, (int)colorType, people);
 
     /// <summary>
     /// Reserves <paramref name="count"/> seats in the head car. <paramref name="headCar"/> is always the head car
@@ -225,13 +228,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
     public bool TryReserveHeadCar(CarMaterialType colorType, int count, out CarSeatController? headCar)
     {
         headCar = HeadCar;
-        if (headCar is null || isQueueTransitioning || headCar.IsFull || count <= 0 || headCar.ColorType != colorType
-            || headCar.AvailableSeatCount < count)
-        {
-            return false;
-        }
-
-        return headCar.TryReservePassengers(count);
+        return HeadCarTakes(colorType, count) && headCar!.TryReservePassengers(count);
     }
 
     public bool CanBoardFromWaitingSlots(IReadOnlyList<PeopleWaitingSlotController>? waitingSlots)
