@@ -3,12 +3,14 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// One person of a boarding routine under watch: the arrival handler runs at most once, either when the walk
-/// reaches the door or when the watch rule gives up on a person who vanished or got stuck.
+/// One person of a boarding routine: the arrival handler runs at most once, when the walk reaches the door, or
+/// for a person who reported itself gone (switched off or destroyed) when the queue next passes that on. A
+/// person whose walk never ends at all is given up by the queue's stuck-passenger net.
 /// </summary>
 public sealed class CarBoardingPassenger
 {
     private readonly Action<CarBoardingOperation, PeopleGridUnit> arrive;
+    private readonly Action gone;
 
     public CarBoardingPassenger(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt, Action<CarBoardingOperation, PeopleGridUnit> arrive)
     {
@@ -17,6 +19,8 @@ public sealed class CarBoardingPassenger
         AddedAt = addedAt;
         this.arrive = arrive;
         Handler = Run;
+        gone = MarkGone;
+        unit.ReportGoneTo(gone);
     }
 
     public CarBoardingOperation Operation { get; }
@@ -27,6 +31,9 @@ public sealed class CarBoardingPassenger
     public double AddedAt { get; }
 
     public bool HasRun { get; private set; }
+
+    /// <summary>The person reported that it can no longer reach the car.</summary>
+    public bool IsGone { get; private set; }
 
     /// <summary>Handed to the person's walk as its completion.</summary>
     public Action Handler { get; }
@@ -39,6 +46,9 @@ public sealed class CarBoardingPassenger
         }
 
         HasRun = true;
+        Unit.StopReportingGone(gone);
         arrive(Operation, Unit);
     }
+
+    private void MarkGone() => IsGone = true;
 }

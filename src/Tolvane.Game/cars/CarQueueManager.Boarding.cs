@@ -7,11 +7,11 @@ namespace Tolvane.Game;
 /// <summary>
 /// The boarding routine: walks people into the head car on seats reserved before anyone moves, counts each
 /// arrival into a seat, and reports completion only once the car it filled has left and the next one stands
-/// at the boarding point. A watch rule counts people who vanished or got stuck, so a car never waits forever.
+/// at the boarding point. People report an arrival or that they are gone; a net gives up on a walk that never ends.
 /// </summary>
 public sealed partial class CarQueueManager
 {
-    /// <summary>A person under watch who stands still this long is counted as boarded.</summary>
+    /// <summary>The net: a passenger whose walk stopped from outside and who stands still this long is counted as boarded.</summary>
     public const float StuckPassengerSeconds = 1.5f;
 
     /// <summary>Every this many passengers of one routine the car plays its get-people animation.</summary>
@@ -215,7 +215,9 @@ public sealed partial class CarQueueManager
         op.OnComplete?.Invoke();
     }
 
-    // Counts people who can no longer arrive: gone, switched off, or standing still too long.
+    // Passes on the people who reported themselves gone: they count as boarded, so the car never waits for them.
+    // The stuck net is the last resort for a walk stopped from outside that never ends (it fires in none of the
+    // recorded runs of the shipped levels).
     private void WatchPassengers(CarBoardingOperation op)
     {
         var now = World.Clock.Time;
@@ -223,14 +225,8 @@ public sealed partial class CarQueueManager
         for (var i = 0; i < watched.Count; i++)
         {
             var passenger = watched[i];
-            if (passenger.HasRun)
-            {
-                continue;
-            }
-
-            var unit = passenger.Unit;
-            if (unit.IsMissing() || !unit.SceneObject.ActiveInHierarchy
-                || (!unit.HasActiveMove && now - passenger.AddedAt > StuckPassengerSeconds))
+            if (!passenger.HasRun
+                && (passenger.IsGone || (!passenger.Unit.HasActiveMove && now - passenger.AddedAt > StuckPassengerSeconds)))
             {
                 passenger.Run();
             }
