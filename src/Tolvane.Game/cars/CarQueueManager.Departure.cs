@@ -21,8 +21,8 @@ public sealed partial class CarQueueManager
     /// <summary>Starts the departure of <paramref name="targetCar"/> when it is the head car, all seated and nothing reserved.</summary>
     public void TryQueueHeadCarDeparture(CarSeatController? targetCar)
     {
-        if (targetCar.IsMissing() || queueTransitionRoutine is { IsRunning: true } || !ReferenceEquals(targetCar, HeadCar)
-            || !SeatRules.IsReadyToDepart(targetCar!.Seats))
+        if (targetCar.IsMissing()
+            || !QueueRules.Departs(ReferenceEquals(targetCar, HeadCar), queueTransitionRoutine is { IsRunning: true }, targetCar!.Seats))
         {
             return;
         }
@@ -67,7 +67,7 @@ public sealed partial class CarQueueManager
         }
 
         // Someone may have been added or the queue changed during the delay: only a complete head car leaves.
-        if (ReferenceEquals(car, HeadCar) && SeatRules.IsReadyToDepart(car.Seats))
+        if (QueueRules.Departs(ReferenceEquals(car, HeadCar), departureUnderWay: false, car.Seats))
         {
             yield return LeaveHeadCar();
         }

@@ -259,7 +259,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
         var colors = new List<CarMaterialType>(activeCars.Count + pendingCars.Count);
         foreach (var car in activeCars)
         {
-            if (!car.IsMissing() && (!car.IsMystery || car.IsMysteryRevealed))
+            if (!car.IsMissing() && QueueRules.ShowsColor(car.IsMystery, car.IsMysteryRevealed))
             {
                 colors.Add(car.ColorType);
             }
@@ -267,7 +267,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
         foreach (var record in pendingCars)
         {
-            if (!record.mystery)
+            if (QueueRules.ShowsColor(record.mystery, hasBeenHead: false))
             {
                 colors.Add(record.colorType);
             }
