@@ -50,5 +50,8 @@ public sealed class CarBoardingPassenger
         arrive(Operation, Unit);
     }
 
+    /// <summary>The routine was cancelled: the person no longer reports to it.</summary>
+    public void Forget() => Unit.StopReportingGone(gone);
+
     private void MarkGone() => IsGone = true;
 }

@@ -275,6 +275,10 @@ public sealed partial class CarQueueManager
         foreach (var op in runningBoardings)
         {
             op.Cancelled = true;
+            foreach (var passenger in op.Watched)
+            {
+                passenger.Forget();
+            }
         }
 
         runningBoardings.Clear();
