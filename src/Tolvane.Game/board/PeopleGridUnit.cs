@@ -58,7 +58,7 @@ public sealed class PeopleGridUnit : Component
     // The waiting slot's arrival completion, made at Awake, and the slot it reports to.
     private Action? slotArrival;
     private Action<PeopleGridUnit>? slotArrivalTarget;
-    private Action? goneReport;
+    private IGoneReport? goneReport;
 
     // The path of the running walk, copied so that callers may reuse their lists.
     private readonly List<Vector3> pathPoints = new();
@@ -359,13 +359,13 @@ public sealed class PeopleGridUnit : Component
     /// Has <paramref name="report"/> told once that the person's walk can no longer end at its goal: the person
     /// is switched off or destroyed. A person already off tells at once. Replaces an earlier report.
     /// </summary>
-    public void ReportGoneTo(Action report)
+    public void ReportGoneTo(IGoneReport report)
     {
         ArgumentNullException.ThrowIfNull(report);
         if (this.IsMissing() || !SceneObject.ActiveInHierarchy)
         {
             goneReport = null;
-            report();
+            report.PersonGone(this);
             return;
         }
 
@@ -373,7 +373,7 @@ public sealed class PeopleGridUnit : Component
     }
 
     /// <summary>Drops <paramref name="report"/> when it is still the one waiting (the walk has ended at its goal).</summary>
-    public void StopReportingGone(Action report)
+    public void StopReportingGone(IGoneReport report)
     {
         if (ReferenceEquals(goneReport, report))
         {
@@ -387,7 +387,7 @@ public sealed class PeopleGridUnit : Component
         SetMoving(false);
         var report = goneReport;
         goneReport = null;
-        report?.Invoke();
+        report?.PersonGone(this);
     }
 
     private int BeginMove()

@@ -7,10 +7,9 @@ namespace Tolvane.Game;
 /// for a person who reported itself gone (switched off or destroyed) when the queue next passes that on. A
 /// person whose walk never ends at all is given up by the queue's stuck-passenger net.
 /// </summary>
-public sealed class CarBoardingPassenger
+public sealed class CarBoardingPassenger : IGoneReport
 {
     private readonly Action<CarBoardingOperation, PeopleGridUnit> arrive;
-    private readonly Action gone;
 
     public CarBoardingPassenger(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt, Action<CarBoardingOperation, PeopleGridUnit> arrive)
     {
@@ -19,8 +18,7 @@ public sealed class CarBoardingPassenger
         AddedAt = addedAt;
         this.arrive = arrive;
         Handler = Run;
-        gone = MarkGone;
-        unit.ReportGoneTo(gone);
+        unit.ReportGoneTo(this);
     }
 
     public CarBoardingOperation Operation { get; }
@@ -46,12 +44,12 @@ public sealed class CarBoardingPassenger
         }
 
         HasRun = true;
-        Unit.StopReportingGone(gone);
+        Unit.StopReportingGone(this);
         arrive(Operation, Unit);
     }
 
     /// <summary>The routine was cancelled: the person no longer reports to it.</summary>
-    public void Forget() => Unit.StopReportingGone(gone);
+    public void Forget() => Unit.StopReportingGone(this);
 
-    private void MarkGone() => IsGone = true;
+    void IGoneReport.PersonGone(PeopleGridUnit person) => IsGone = true;
 }
