@@ -61,6 +61,33 @@ public sealed class SlotBoardingRulesTests
         Assert.Equal(fits, SlotBoardingRules.HasFittingGroup(new TextSlot(slot), Red, free));
     }
 
+    // The board at rest of the level rules and the scene's slot, holding the same people, board the same number.
+    [Theory]
+    [InlineData(3, new[] { 1 }, 12, 11)]
+    [InlineData(5, new[] { 1, 2 }, 12, 12)]
+    [InlineData(0, new[] { 1 }, 6, 0)]
+    [InlineData(4, new int[0], 2, 2)]
+    [InlineData(2, new[] { 1, 2 }, 9, 9)]
+    public void The_level_rules_board_as_many_from_a_slot_as_the_slot_rule_takes(int single, int[] groupIds, int free, int boarded)
+    {
+        var level = new RuleBoard("R12 B12", "B").Level();
+        var state = RuleState.Start(level);
+        state.Seated = 12 - free;
+        state.SlotColors[0] = Red;
+        state.SlotLoose[0] = single;
+        state.SlotGroups[0].AddRange(groupIds);
+        var events = new List<RuleEvent>();
+
+        LevelRules.Settle(level, state, events);
+
+        // The scene's slot lists its single people first: the rule still seats the whole groups before them.
+        var slot = new TextSlot(string.Join(' ', Enumerable.Repeat("R", single).Concat(groupIds.Select(id => "8xR" + id))));
+        Span<int> taken = stackalloc int[slot.Count];
+        var fromSlot = events.Where(e => e.Kind == RuleEventKind.SlotToCar).Sum(e => e.Count);
+        Assert.Equal(boarded, fromSlot);
+        Assert.Equal(boarded, SlotBoardingRules.Take(slot, Red, free, taken));
+    }
+
     private readonly struct TextSlot : ISlotPeople
     {
         private readonly List<(int Color, int Group, bool Promised)> people;
