@@ -59,16 +59,16 @@ public sealed partial class CarQueueManager
             return;
         }
 
-        var available = head.AvailableSeatCount;
-        var reserved = 0;
-        for (var i = 0; i < units.Count && reserved < available; i++)
+        var present = 0;
+        for (var i = 0; i < units.Count; i++)
         {
             if (!units[i].IsMissing())
             {
-                reserved++;
+                present++;
             }
         }
 
+        var reserved = SeatRules.Seatable(head.Seats, present);
         if (reserved > 0 && TryReserveHeadCar(head.ColorType, reserved, out var car) && car is not null)
         {
             BoardReserved(car, units, reserved, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);

@@ -26,6 +26,9 @@ public static class SeatRules
     public static bool Takes(int carColor, CarSeats seats, int color, int people) =>
         people > 0 && carColor == color && !IsFull(seats) && Free(seats) >= people;
 
+    /// <summary>How many of <paramref name="people"/> setting out together get a seat: as many as are free, the rest stay.</summary>
+    public static int Seatable(CarSeats seats, int people) => Math.Clamp(people, 0, Free(seats));
+
     /// <summary>
     /// Promises <paramref name="count"/> seats to people setting out: refused (seats unchanged, false) for no
     /// people or when fewer seats are free.

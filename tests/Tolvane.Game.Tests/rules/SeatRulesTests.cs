@@ -53,6 +53,10 @@ public sealed class SeatRulesTests
 
         Assert.Equal(new CarSeats(2, 2, 8), seats);
         Assert.Equal(4, SeatRules.Free(seats));
+
+        // A batch of five setting out gets the four free seats; the fifth stays.
+        Assert.Equal(4, SeatRules.Seatable(seats, 5));
+        Assert.Equal(3, SeatRules.Seatable(seats, 3));
         Assert.False(SeatRules.TryReserve(ref seats, 5));
         Assert.Equal(new CarSeats(2, 2, 8), seats);
     }
