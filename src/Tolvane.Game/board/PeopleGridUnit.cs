@@ -417,11 +417,6 @@ public sealed class PeopleGridUnit : Component
             var motion = motions[i];
             if (motion.IsFree)
             {
-                if (!motion.IsParked)
-                {
-                    motion.SetBody(Walk(motion));
-                }
-
                 return motion;
             }
         }
@@ -457,6 +452,10 @@ public sealed class PeopleGridUnit : Component
             if (delay > 0f)
             {
                 yield return motion.Delay.Set(delay);
+                if (generation != motion.Generation)
+                {
+                    continue;
+                }
             }
 
             if (!motion.AlongPath)
@@ -603,10 +602,20 @@ public sealed class PeopleGridUnit : Component
                 {
                     PlayRandomFall();
                     yield return EnterCarWait;
+                    if (generation != motion.Generation)
+                    {
+                        continue;
+                    }
                 }
 
                 moveRoutine = null;
                 onComplete?.Invoke();
+            }
+
+            // Stopped part-way and armed again for a new move: start that move from the top of the loop.
+            if (generation != motion.Generation)
+            {
+                continue;
             }
 
             // Done, superseded or abandoned: wait at the top of the loop for this motion's next move.

@@ -5,7 +5,8 @@ namespace Tolvane.Game;
 /// <summary>
 /// One person of a boarding routine: the arrival handler runs at most once, when the walk reaches the door, or
 /// for a person who reported itself gone (switched off or destroyed) when the queue next passes that on. A
-/// person whose walk never ends at all is given up by the queue's stuck-passenger net.
+/// person whose walk never ends at all is given up by the queue's stuck-passenger net. The car queue reuses a
+/// passenger for a later boarding only once its walk has reported: then no walk holds its handler.
 /// </summary>
 public sealed class CarBoardingPassenger : IGoneReport
 {
@@ -13,28 +14,51 @@ public sealed class CarBoardingPassenger : IGoneReport
 
     public CarBoardingPassenger(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt, Action<CarBoardingOperation, PeopleGridUnit> arrive)
     {
-        Operation = operation;
-        Unit = unit;
-        AddedAt = addedAt;
         this.arrive = arrive;
-        Handler = Run;
-        unit.ReportGoneTo(this);
+        Handler = OnWalkEnded;
+        Set(operation, unit, addedAt);
     }
 
-    public CarBoardingOperation Operation { get; }
+    /// <summary>A passenger made ahead for the car queue's reserve; <see cref="Set"/> puts it under watch before any use.</summary>
+    internal CarBoardingPassenger(Action<CarBoardingOperation, PeopleGridUnit> arrive)
+    {
+        this.arrive = arrive;
+        Handler = OnWalkEnded;
+        Operation = null!;
+        Unit = null!;
+        HasRun = true;
+    }
 
-    public PeopleGridUnit Unit { get; }
+    public CarBoardingOperation Operation { get; private set; }
+
+    public PeopleGridUnit Unit { get; private set; }
 
     /// <summary>Game time at which the person was put under watch.</summary>
-    public double AddedAt { get; }
+    public double AddedAt { get; private set; }
 
     public bool HasRun { get; private set; }
 
     /// <summary>The person reported that it can no longer reach the car.</summary>
     public bool IsGone { get; private set; }
 
+    /// <summary>The walk itself reported the arrival: nothing calls <see cref="Handler"/> for this person any more.</summary>
+    public bool EndedByWalk { get; private set; }
+
     /// <summary>Handed to the person's walk as its completion.</summary>
     public Action Handler { get; }
+
+    /// <summary>Puts the passenger under watch for <paramref name="operation"/> anew; the person reports to it if it goes.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Operation), nameof(Unit))]
+    public void Set(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt)
+    {
+        Operation = operation;
+        Unit = unit;
+        AddedAt = addedAt;
+        HasRun = false;
+        IsGone = false;
+        EndedByWalk = false;
+        unit.ReportGoneTo(this);
+    }
 
     public void Run()
     {
@@ -52,4 +76,15 @@ public sealed class CarBoardingPassenger : IGoneReport
     public void Forget() => Unit.StopReportingGone(this);
 
     void IGoneReport.PersonGone(PeopleGridUnit person) => IsGone = true;
+
+    private void OnWalkEnded()
+    {
+        if (HasRun)
+        {
+            return;
+        }
+
+        EndedByWalk = true;
+        Run();
+    }
 }
