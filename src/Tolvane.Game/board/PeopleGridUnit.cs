@@ -58,6 +58,7 @@ public sealed class PeopleGridUnit : Component
     // The waiting slot's arrival completion, made at Awake, and the slot it reports to.
     private Action? slotArrival;
     private Action<PeopleGridUnit>? slotArrivalTarget;
+    private IGoneReport? goneReport;
 
     // The path of the running walk, copied so that callers may reuse their lists.
     private readonly List<Vector3> pathPoints = new();
@@ -354,10 +355,39 @@ public sealed class PeopleGridUnit : Component
 
     private void InvokeSlotArrival() => slotArrivalTarget?.Invoke(this);
 
+    /// <summary>
+    /// Has <paramref name="report"/> told once that the person's walk can no longer end at its goal: the person
+    /// is switched off or destroyed. A person already off tells at once. Replaces an earlier report.
+    /// </summary>
+    public void ReportGoneTo(IGoneReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        if (this.IsMissing() || !SceneObject.ActiveInHierarchy)
+        {
+            goneReport = null;
+            report.PersonGone(this);
+            return;
+        }
+
+        goneReport = report;
+    }
+
+    /// <summary>Drops <paramref name="report"/> when it is still the one waiting (the walk has ended at its goal).</summary>
+    public void StopReportingGone(IGoneReport report)
+    {
+        if (ReferenceEquals(goneReport, report))
+        {
+            goneReport = null;
+        }
+    }
+
     protected override void OnDisable()
     {
         Transform.KillTweens(complete: true);
         SetMoving(false);
+        var report = goneReport;
+        goneReport = null;
+        report?.PersonGone(this);
     }
 
     private int BeginMove()

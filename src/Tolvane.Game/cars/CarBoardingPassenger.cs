@@ -3,11 +3,12 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// One person of a boarding routine under watch: the arrival handler runs at most once, either when the walk
-/// reaches the door or when the watch rule gives up on a person who vanished or got stuck. The car queue
-/// reuses a passenger for a later boarding only once its walk has reported: then no walk holds its handler.
+/// One person of a boarding routine: the arrival handler runs at most once, when the walk reaches the door, or
+/// for a person who reported itself gone (switched off or destroyed) when the queue next passes that on. A
+/// person whose walk never ends at all is given up by the queue's stuck-passenger net. The car queue reuses a
+/// passenger for a later boarding only once its walk has reported: then no walk holds its handler.
 /// </summary>
-public sealed class CarBoardingPassenger
+public sealed class CarBoardingPassenger : IGoneReport
 {
     private readonly Action<CarBoardingOperation, PeopleGridUnit> arrive;
 
@@ -37,13 +38,16 @@ public sealed class CarBoardingPassenger
 
     public bool HasRun { get; private set; }
 
+    /// <summary>The person reported that it can no longer reach the car.</summary>
+    public bool IsGone { get; private set; }
+
     /// <summary>The walk itself reported the arrival: nothing calls <see cref="Handler"/> for this person any more.</summary>
     public bool EndedByWalk { get; private set; }
 
     /// <summary>Handed to the person's walk as its completion.</summary>
     public Action Handler { get; }
 
-    /// <summary>Puts the passenger under watch for <paramref name="operation"/> anew.</summary>
+    /// <summary>Puts the passenger under watch for <paramref name="operation"/> anew; the person reports to it if it goes.</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Operation), nameof(Unit))]
     public void Set(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt)
     {
@@ -51,7 +55,9 @@ public sealed class CarBoardingPassenger
         Unit = unit;
         AddedAt = addedAt;
         HasRun = false;
+        IsGone = false;
         EndedByWalk = false;
+        unit.ReportGoneTo(this);
     }
 
     public void Run()
@@ -62,8 +68,14 @@ public sealed class CarBoardingPassenger
         }
 
         HasRun = true;
+        Unit.StopReportingGone(this);
         arrive(Operation, Unit);
     }
+
+    /// <summary>The routine was cancelled: the person no longer reports to it.</summary>
+    public void Forget() => Unit.StopReportingGone(this);
+
+    void IGoneReport.PersonGone(PeopleGridUnit person) => IsGone = true;
 
     private void OnWalkEnded()
     {

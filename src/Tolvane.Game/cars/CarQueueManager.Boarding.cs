@@ -7,11 +7,11 @@ namespace Tolvane.Game;
 /// <summary>
 /// The boarding routine: walks people into the head car on seats reserved before anyone moves, counts each
 /// arrival into a seat, and reports completion only once the car it filled has left and the next one stands
-/// at the boarding point. A watch rule counts people who vanished or got stuck, so a car never waits forever.
+/// at the boarding point. People report an arrival or that they are gone; a net gives up on a walk that never ends.
 /// </summary>
 public sealed partial class CarQueueManager
 {
-    /// <summary>A person under watch who stands still this long is counted as boarded.</summary>
+    /// <summary>The net: a passenger whose walk stopped from outside and who stands still this long is counted as boarded.</summary>
     public const float StuckPassengerSeconds = 1.5f;
 
     /// <summary>Every this many passengers of one routine the car plays its get-people animation.</summary>
@@ -37,7 +37,7 @@ public sealed partial class CarQueueManager
     private readonly List<CarBoardingOperation> runningBoardings = new();
 
     // Boardings that ran to their end and passengers whose walk reported, kept for the next boardings: a car
-    // filled from a slot between presses then makes no new state. A cancelled boarding or a passenger the watch
+    // filled from a slot between presses then makes no new state. A cancelled boarding or a passenger the queue
     // gave up on is never reused (a late walk may still hold its handler).
     private readonly List<CarBoardingOperation> freeBoardings = new();
     private readonly List<CarBoardingPassenger> freePassengers = new();
@@ -71,16 +71,16 @@ public sealed partial class CarQueueManager
             return;
         }
 
-        var available = head.AvailableSeatCount;
-        var reserved = 0;
-        for (var i = 0; i < units.Count && reserved < available; i++)
+        var present = 0;
+        for (var i = 0; i < units.Count; i++)
         {
             if (!units[i].IsMissing())
             {
-                reserved++;
+                present++;
             }
         }
 
+        var reserved = SeatRules.Seatable(head.Seats, present);
         if (reserved > 0 && TryReserveHeadCar(head.ColorType, reserved, out var car) && car is not null)
         {
             BoardReserved(car, units, reserved, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
@@ -286,7 +286,9 @@ public sealed partial class CarQueueManager
         freeBoardings.Add(op);
     }
 
-    // Counts people who can no longer arrive: gone, switched off, or standing still too long.
+    // Passes on the people who reported themselves gone: they count as boarded, so the car never waits for them.
+    // The stuck net is the last resort for a walk stopped from outside that never ends (it fires in none of the
+    // recorded runs of the shipped levels).
     private void WatchPassengers(CarBoardingOperation op)
     {
         var now = World.Clock.Time;
@@ -294,14 +296,8 @@ public sealed partial class CarQueueManager
         for (var i = 0; i < watched.Count; i++)
         {
             var passenger = watched[i];
-            if (passenger.HasRun)
-            {
-                continue;
-            }
-
-            var unit = passenger.Unit;
-            if (unit.IsMissing() || !unit.SceneObject.ActiveInHierarchy
-                || (!unit.HasActiveMove && now - passenger.AddedAt > StuckPassengerSeconds))
+            if (!passenger.HasRun
+                && (passenger.IsGone || (!passenger.Unit.HasActiveMove && now - passenger.AddedAt > StuckPassengerSeconds)))
             {
                 passenger.Run();
             }
@@ -350,6 +346,10 @@ public sealed partial class CarQueueManager
         foreach (var op in runningBoardings)
         {
             op.Cancelled = true;
+            foreach (var passenger in op.Watched)
+            {
+                passenger.Forget();
+            }
         }
 
         runningBoardings.Clear();

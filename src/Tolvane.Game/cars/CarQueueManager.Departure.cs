@@ -30,8 +30,8 @@ public sealed partial class CarQueueManager
     /// <summary>Starts the departure of <paramref name="targetCar"/> when it is the head car, all seated and nothing reserved.</summary>
     public void TryQueueHeadCarDeparture(CarSeatController? targetCar)
     {
-        if (targetCar.IsMissing() || queueTransitionRoutine is { IsRunning: true } || !ReferenceEquals(targetCar, HeadCar)
-            || targetCar!.CurrentSeat < targetCar.MaxSeat || targetCar.ReservedSeatCount > 0)
+        if (targetCar.IsMissing()
+            || !QueueRules.Departs(ReferenceEquals(targetCar, HeadCar), queueTransitionRoutine is { IsRunning: true }, targetCar!.Seats))
         {
             return;
         }
@@ -75,7 +75,7 @@ public sealed partial class CarQueueManager
     private bool IsDepartureOf(CarSeatController car) => queueTransitionRoutine is { IsRunning: true } && ReferenceEquals(queueTransitionTarget, car);
 
     private bool IsFilledByOthers(CarSeatController car) =>
-        !isQueueTransitioning && ReferenceEquals(car, HeadCar) && car.IsFull && !car.IsReadyToDepart;
+        !isQueueTransitioning && ReferenceEquals(car, HeadCar) && SeatRules.AwaitsPassengers(car.Seats);
 
     /// <summary>
     /// The most cars that can be driving off the road at once: a departure starts no sooner than a leave and a

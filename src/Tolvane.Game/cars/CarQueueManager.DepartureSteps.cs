@@ -54,7 +54,7 @@ public sealed partial class CarQueueManager
             {
                 // Someone may have been added or the queue changed during the delay: only a complete head car leaves.
                 step = 2;
-                if (ReferenceEquals(car, q.HeadCar) && car!.IsReadyToDepart)
+                if (QueueRules.Departs(ReferenceEquals(car, q.HeadCar), departureUnderWay: false, car!.Seats))
                 {
                     Current = leave.Set();
                     return true;

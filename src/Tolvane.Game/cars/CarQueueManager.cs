@@ -105,7 +105,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
             foreach (var car in activeCars)
             {
-                if (!car.IsFull)
+                if (!SeatRules.IsFull(car.Seats))
                 {
                     return false;
                 }
@@ -236,8 +236,11 @@ public sealed partial class CarQueueManager : Component, IUpdatable
     }
 
     /// <summary>A head car of <paramref name="colorType"/> with a free seat and no departure under way.</summary>
-    public bool CanBoard(CarMaterialType colorType) =>
-        HeadCar is { } head && !isQueueTransitioning && !head.IsFull && head.ColorType == colorType;
+    public bool CanBoard(CarMaterialType colorType) => HeadCarTakes(colorType, 1);
+
+    /// <summary>With no departure under way, the head car takes <paramref name="people"/> people of <paramref name="colorType"/> at once.</summary>
+    public bool HeadCarTakes(CarMaterialType colorType, int people) =>
+        HeadCar is { } head && !isQueueTransitioning && SeatRules.Takes((int)head.ColorType, head.Seats, (int)colorType, people);
 
     /// <summary>
     /// Reserves <paramref name="count"/> seats in the head car. <paramref name="headCar"/> is always the head car
@@ -246,13 +249,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
     public bool TryReserveHeadCar(CarMaterialType colorType, int count, out CarSeatController? headCar)
     {
         headCar = HeadCar;
-        if (headCar is null || isQueueTransitioning || headCar.IsFull || count <= 0 || headCar.ColorType != colorType
-            || headCar.AvailableSeatCount < count)
-        {
-            return false;
-        }
-
-        return headCar.TryReservePassengers(count);
+        return HeadCarTakes(colorType, count) && headCar!.TryReservePassengers(count);
     }
 
     public bool CanBoardFromWaitingSlots(IReadOnlyList<PeopleWaitingSlotController>? waitingSlots)
@@ -283,7 +280,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
         var colors = new List<CarMaterialType>(activeCars.Count + pendingCars.Count);
         foreach (var car in activeCars)
         {
-            if (!car.IsMissing() && (!car.IsMystery || car.IsMysteryRevealed))
+            if (!car.IsMissing() && QueueRules.ShowsColor(car.IsMystery, car.IsMysteryRevealed))
             {
                 colors.Add(car.ColorType);
             }
@@ -291,7 +288,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
         foreach (var record in pendingCars)
         {
-            if (!record.mystery)
+            if (QueueRules.ShowsColor(record.mystery, hasBeenHead: false))
             {
                 colors.Add(record.colorType);
             }

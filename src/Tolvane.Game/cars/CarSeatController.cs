@@ -86,15 +86,18 @@ public sealed class CarSeatController : Component
 
     public int MaxSeat => maxSeat;
 
-    public int ClaimedSeatCount => Math.Min(maxSeat, currentSeat + reservedSeatCount);
+    /// <summary>The seats as the seat rules read them.</summary>
+    public CarSeats Seats => new(currentSeat, reservedSeatCount, maxSeat);
 
-    public int AvailableSeatCount => Math.Max(0, maxSeat - ClaimedSeatCount);
+    public int ClaimedSeatCount => SeatRules.Claimed(Seats);
+
+    public int AvailableSeatCount => SeatRules.Free(Seats);
 
     /// <summary>True as soon as every seat is taken or promised, while reserved people may still be walking.</summary>
-    public bool IsFull => currentSeat + reservedSeatCount >= maxSeat;
+    public bool IsFull => SeatRules.IsFull(Seats);
 
     /// <summary>True once every seat is taken by someone who actually arrived.</summary>
-    public bool IsReadyToDepart => currentSeat >= maxSeat && reservedSeatCount <= 0;
+    public bool IsReadyToDepart => SeatRules.IsReadyToDepart(Seats);
 
     public bool IsMystery { get; private set; }
 
@@ -151,35 +154,23 @@ public sealed class CarSeatController : Component
     /// <summary>Promises <paramref name="count"/> seats to people on their way; refused when fewer are free.</summary>
     public bool TryReservePassengers(int count)
     {
-        if (count <= 0 || AvailableSeatCount < count)
+        var seats = Seats;
+        if (!SeatRules.TryReserve(ref seats, count))
         {
             return false;
         }
 
-        reservedSeatCount += count;
+        SetSeats(seats);
         return true;
     }
 
     /// <summary>Gives back promised seats that will not be used; never below zero.</summary>
-    public void ReleaseReservedPassengers(int count)
-    {
-        if (count <= 0 || reservedSeatCount <= 0)
-        {
-            return;
-        }
-
-        reservedSeatCount = Math.Max(0, reservedSeatCount - count);
-    }
+    public void ReleaseReservedPassengers(int count) => SetSeats(SeatRules.Release(Seats, count));
 
     /// <summary>One passenger has arrived: a promised seat becomes a taken one (never beyond capacity).</summary>
     public void ConfirmReservedPassengerBoarded()
     {
-        if (reservedSeatCount > 0)
-        {
-            reservedSeatCount--;
-        }
-
-        currentSeat = Math.Min(currentSeat + 1, maxSeat);
+        SetSeats(SeatRules.Arrive(Seats));
         RefreshSeatLabel(pulse: true);
     }
 
@@ -373,6 +364,12 @@ public sealed class CarSeatController : Component
         // The fallback mask belongs to this car alone.
         fallbackMysteryMaterial = null;
         maskedMaterials.Clear();
+    }
+
+    private void SetSeats(CarSeats seats)
+    {
+        currentSeat = seats.Seated;
+        reservedSeatCount = seats.Reserved;
     }
 
     private void CachePresentationParts()

@@ -102,11 +102,7 @@ public sealed partial class PeopleLevelController
     }
 
     public bool CanBoardHeadRowDirectly(CarMaterialType colorType, int rowUnitCount) =>
-        rowUnitCount > 0
-        && !carQueueManager.IsMissing()
-        && carQueueManager.CanBoard(colorType)
-        && carQueueManager.HeadCar is { } car
-        && car.AvailableSeatCount >= rowUnitCount;
+        !carQueueManager.IsMissing() && carQueueManager.HeadCarTakes(colorType, rowUnitCount);
 
     public PeopleWaitingSlotController? FindSlotForColor(CarMaterialType colorType, int incomingPeopleCount) =>
         FindSlotForColor(colorType, incomingPeopleCount, GetWaitingSlotSnapshot());

@@ -75,13 +75,14 @@ public static class LevelRules
         while (state.Departed < level.Cars.Count)
         {
             var car = level.Cars[state.Departed];
-            if (state.Seated >= car.Seats)
+            var seats = new CarSeats(state.Seated, 0, car.Seats);
+            if (SeatRules.IsReadyToDepart(seats))
             {
                 Depart(level, state, events);
                 continue;
             }
 
-            var free = car.Seats - state.Seated;
+            var free = SeatRules.Free(seats);
             var count = OrderForBoarding(new StateBoardingSlots(state, car.Color, free), order);
             var boarded = 0;
             for (var i = 0; i < count && free > 0; i++)

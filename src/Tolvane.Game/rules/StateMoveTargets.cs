@@ -20,8 +20,7 @@ public readonly struct StateMoveTargets : IMoveTargets
         }
 
         var car = level.Cars[state.Departed];
-        var free = car.Seats - state.Seated;
-        return car.Color == color && free > 0 && free >= people;
+        return SeatRules.Takes(car.Color, new CarSeats(state.Seated, 0, car.Seats), color, people);
     }
 
     public int SlotFor(int color, int people) => LevelRules.ChooseSlot(new StateSlotChoice(level, state, color, people));

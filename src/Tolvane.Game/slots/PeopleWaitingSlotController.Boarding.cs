@@ -11,10 +11,13 @@ namespace Tolvane.Game;
 public sealed partial class PeopleWaitingSlotController
 {
     /// <summary>People in a complete linked group: two linked rows of four.</summary>
-    public const int LinkedGroupSize = 2 * PeopleGridConfigSO.PeoplePerRow;
+    public const int LinkedGroupSize = SlotBoardingRules.LinkedGroupSize;
 
     /// <summary>Count the linked-group tally gives a colour with an incomplete group; no car can take that many.</summary>
     public const int IncompleteLinkedGroupMarker = 268435455;
+
+    // Up to this many people, the choice of who boards is written on the stack.
+    private const int MaxStackPeople = 128;
 
     private readonly List<BoardingCandidate> boardingCandidates = new();
     private readonly HashSet<int> judgedLinkedGroups = new();
@@ -37,40 +40,21 @@ public sealed partial class PeopleWaitingSlotController
     {
         CleanupMissingUnits();
         result.Clear();
-        if (maxCount < 1 || obstacleLocked || activeUnits.Count == 0)
+        if (activeUnits.Count == 0 || !SlotBoardingRules.LetsOut(obstacleLocked, maxCount))
         {
             return;
         }
 
+        // The rules choose who goes; the slot offers its people of the colour nearest the car first.
         CollectBoardingCandidates(colorType, boardingWorldPosition);
-        judgedLinkedGroups.Clear();
-        for (var i = 0; i < boardingCandidates.Count && result.Count < maxCount; i++)
+        var candidates = boardingCandidates.Count;
+        Span<int> taken = candidates <= MaxStackPeople ? stackalloc int[candidates] : new int[candidates];
+        var count = SlotBoardingRules.Take(new SlotCandidatePeople(boardingCandidates, obstacleLocked), (int)colorType, maxCount, taken);
+        for (var i = 0; i < count; i++)
         {
-            var candidate = boardingCandidates[i];
-            var unit = candidate.Unit;
-            if (!candidate.Linked)
-            {
-                result.Add(unit);
-                outgoingUnits.Add(unit);
-                continue;
-            }
-
-            if (!judgedLinkedGroups.Add(unit.LinkedGroupId))
-            {
-                continue;
-            }
-
-            if (CountCandidatesInGroup(unit.LinkedGroupId) == LinkedGroupSize && result.Count + LinkedGroupSize <= maxCount)
-            {
-                foreach (var member in boardingCandidates)
-                {
-                    if (member.Unit.LinkedGroupId == unit.LinkedGroupId)
-                    {
-                        result.Add(member.Unit);
-                        outgoingUnits.Add(member.Unit);
-                    }
-                }
-            }
+            var unit = boardingCandidates[taken[i]].Unit;
+            result.Add(unit);
+            outgoingUnits.Add(unit);
         }
 
         boardingCandidates.Clear();
@@ -130,41 +114,14 @@ public sealed partial class PeopleWaitingSlotController
     public bool HasBoardableUnits(CarMaterialType colorType, int maxCount)
     {
         CleanupMissingUnits();
-        if (maxCount <= 0 || obstacleLocked)
-        {
-            return false;
-        }
-
-        foreach (var unit in activeUnits)
-        {
-            if (unit.ColorType == colorType && unit.LinkedGroupId <= 0 && !outgoingUnits.Contains(unit))
-            {
-                return true;
-            }
-        }
-
-        return HasLinkedBoardingGroup(colorType, maxCount);
+        return SlotBoardingRules.CanBoard(WaitingPeople(), (int)colorType, maxCount);
     }
 
     /// <summary>The slot holds a complete linked group of <paramref name="colorType"/> that fits <paramref name="maxCount"/> seats (the lock is not asked).</summary>
     public bool HasLinkedBoardingGroup(CarMaterialType colorType, int maxCount)
     {
         CleanupMissingUnits();
-        if (maxCount < LinkedGroupSize)
-        {
-            return false;
-        }
-
-        foreach (var unit in activeUnits)
-        {
-            if (unit.ColorType == colorType && unit.LinkedGroupId > 0 && !outgoingUnits.Contains(unit)
-                && CountWaitingInGroup(unit.LinkedGroupId) == LinkedGroupSize)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return SlotBoardingRules.HasFittingGroup(WaitingPeople(), (int)colorType, maxCount);
     }
 
     /// <summary>At least one person waits here who is not promised to a car.</summary>
@@ -202,7 +159,7 @@ public sealed partial class PeopleWaitingSlotController
                 continue;
             }
 
-            counts[unit.ColorType] = CountWaitingInGroup(unit.LinkedGroupId) == LinkedGroupSize
+            counts[unit.ColorType] = SlotBoardingRules.WaitingInGroup(WaitingPeople(), unit.LinkedGroupId) == LinkedGroupSize
                 ? counts.GetValueOrDefault(unit.ColorType) + 1
                 : IncompleteLinkedGroupMarker;
         }
@@ -227,31 +184,5 @@ public sealed partial class PeopleWaitingSlotController
         boardingCandidates.Sort(BoardingCandidate.BoardingOrder);
     }
 
-    private int CountCandidatesInGroup(int linkedGroupId)
-    {
-        var count = 0;
-        foreach (var candidate in boardingCandidates)
-        {
-            if (candidate.Unit.LinkedGroupId == linkedGroupId)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    private int CountWaitingInGroup(int linkedGroupId)
-    {
-        var count = 0;
-        foreach (var unit in activeUnits)
-        {
-            if (unit.LinkedGroupId == linkedGroupId && !outgoingUnits.Contains(unit))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    private SlotWaitingPeople WaitingPeople() => new(activeUnits, outgoingUnits, obstacleLocked);
 }

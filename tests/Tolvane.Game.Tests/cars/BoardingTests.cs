@@ -108,6 +108,64 @@ public sealed class BoardingTests
         Assert.Equal([row[2]!], returned);
     }
 
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("parent switched off")]
+    [InlineData("off before boarding")]
+    public void APersonThatReportsItselfGoneCountsAsBoardedOnce(string how)
+    {
+        var f = new QueueFixture();
+        f.Load(QueueFixture.Level(2));
+        var row = QueueFixture.TakeHeadRow(f.CreateWay(WayPosition, CarMaterialType.Color1_Red, 1));
+        var gone = row[2]!;
+        if (how == "off before boarding")
+        {
+            gone.SceneObject.SetActive(false);
+        }
+
+        var returned = new List<PeopleGridUnit>();
+        f.Queue.Board(row, 1f, 0.05f, returned.Add, null, row[0]!.GetComponentInParent<PeopleWayController>());
+        if (how == "switched off")
+        {
+            gone.SceneObject.SetActive(false);
+        }
+        else if (how == "parent switched off")
+        {
+            var holder = f.World.CreateObject("Holder");
+            gone.Transform.SetParent(holder.Transform, worldPositionStays: true);
+            holder.SetActive(false);
+        }
+
+        // One already off when its boarding starts is passed on as the routine starts, the others in the next frame.
+        Assert.Equal(how == "off before boarding" ? 1 : 0, f.Queue.HeadCar!.CurrentSeat);
+        f.World.Step(QueueFixture.Dt);
+        f.World.Step(QueueFixture.Dt);
+
+        // Long before the stuck net's second and a half, and only once however often the person is switched.
+        Assert.Equal(1, f.Queue.HeadCar.CurrentSeat);
+        Assert.Equal(3, f.Queue.HeadCar.ReservedSeatCount);
+        Assert.Equal([gone], returned);
+    }
+
+    [Fact]
+    public void APersonThatArrivedIsNotCountedAgainWhenItIsSwitchedOffLater()
+    {
+        var f = new QueueFixture();
+        f.Load(QueueFixture.Level(2));
+        var row = QueueFixture.TakeHeadRow(f.CreateWay(WayPosition, CarMaterialType.Color1_Red, 1));
+        var boarded = new List<PeopleGridUnit>();
+        f.Queue.PassengerBoarded += boarded.Add;
+
+        // Every arrival puts the person away at once, as the level's pool does.
+        f.Queue.Board(row, 6f, 0.05f, u => u.SceneObject.SetActive(false), null, row[0]!.GetComponentInParent<PeopleWayController>());
+        f.StepUntil(() => boarded.Count == 4);
+        f.StepSeconds(0.5f);
+
+        Assert.Equal(4, boarded.Count);
+        Assert.Equal(4, f.Queue.HeadCar!.CurrentSeat);
+        Assert.Equal(0, f.Queue.HeadCar.ReservedSeatCount);
+    }
+
     [Fact]
     public void APersonStandingStillCountsAsBoardedAfterASecondAndAHalf()
     {

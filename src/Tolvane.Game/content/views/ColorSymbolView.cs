@@ -77,7 +77,7 @@ public sealed class ColorSymbolView : Component, ILateUpdatable
 
         if (!car.IsMissing())
         {
-            concealed = car!.IsMystery && !car.IsMysteryRevealed;
+            concealed = !QueueRules.ShowsColor(car!.IsMystery, car.IsMysteryRevealed);
             return car.ColorType;
         }
 
