@@ -97,9 +97,10 @@ public sealed partial class PeopleLevelController
         CheckEndConditions();
     }
 
-    /// <summary>A full car has driven off: obstacles count it, the combo advances and the phone buzzes.</summary>
+    /// <summary>A full car has driven off: the rules' mirror and the obstacles count it, the combo advances and the phone buzzes.</summary>
     private void HandleHeadCarDeparted()
     {
+        MirrorCarLeft();
         RefreshLevelObstacles();
         Combo.OnBusCleared(ResolveComboDisplaySlot());
         HapticManager.Vibrate(Combo.Combo > 2 ? HapticType.Medium : HapticType.Light);
@@ -139,6 +140,7 @@ public sealed partial class PeopleLevelController
         }
 
         StartGameplayIfNeeded();
+        StopMirror();
         var batch = new PendingBoardingBatch(this, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
         for (var i = 0; i < picks.Count;)
         {
@@ -180,6 +182,7 @@ public sealed partial class PeopleLevelController
             return false;
         }
 
+        StopMirror();
         foreach (var order in orders)
         {
             runtimeWays[order.Way].ApplyRowOrder(order.Rows);

@@ -235,6 +235,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         LastLoseReason = LoseReason.None;
         pendingTimeoutLose = false;
         resultPanelHeld = false;
+        mirror = null;
         hasStartedGameplay = false;
         hasResultShown = false;
         resolvingSlots = false;
@@ -320,6 +321,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
             gameTimer!.pausedExternally = false;
         }
 
+        StartMirror();
         LevelStarted?.Invoke(currentLevelNumber);
     }
 

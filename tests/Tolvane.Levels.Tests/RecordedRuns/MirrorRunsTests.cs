@@ -1,0 +1,87 @@
+using System.Text;
+using Tolvane.Game;
+
+namespace Tolvane.Levels.Tests;
+
+/// <summary>
+/// The rules' mirror of a level against the scene, over the recorded runs: each run is played again with a check
+/// after every frame in which the board comes to rest, and the scene's board (rows gone from each way, cars gone,
+/// seats taken, what each slot holds) must be the mirror's. The check only reads: the run still prints its
+/// recorded JSON. A run whose booster took rows from inside a way, reordered them or added a slot turns the mirror
+/// off from there on; in a run with no booster it must stay on to the end, so a mirror that silently goes off cannot pass.
+/// </summary>
+public sealed class MirrorRunsTests
+{
+    // Every other run of the table: both kinds of run of every level, in half the time of the whole table.
+    private const int Every = 2;
+
+    [Fact]
+    public void The_rules_mirror_agrees_with_the_scene_at_every_rest()
+    {
+        var levels = RecordedRunsTable.ShippedLevelFile;
+        var runs = RecordedRunsTable.Read(Path.Combine(AppContext.BaseDirectory, "RecordedRuns", RecordedRunsTable.FileName));
+        var config = LevelSource.Read(levels, out _);
+        var failures = new StringBuilder();
+        var compared = 0;
+        var played = 0;
+        for (var i = 0; i < runs.Count; i += Every)
+        {
+            var run = runs[i];
+            var watch = new RestWatch();
+            var options = SimulateOptions.Parse(run.Arguments(levels)[1..]);
+            SimulationReport report;
+            using (new StandardErrorLog(TextWriter.Null))
+            {
+                report = LevelSimulator.Run(config, options, watch.AfterFrame);
+            }
+
+            played++;
+            compared += watch.Compared;
+            var sha = RecordedRunsTable.Sha256(SimulateCommand.ToJson(report) + Environment.NewLine);
+            if (sha != run.Sha256)
+            {
+                failures.AppendLine($"{run}: the checked run printed other JSON");
+            }
+
+            if (watch.FirstDifference is { } difference)
+            {
+                failures.AppendLine($"{run}: frame {difference}");
+            }
+            else if (!watch.MirrorOn && !run.Script.Contains("boost:", StringComparison.Ordinal))
+            {
+                failures.AppendLine($"{run}: the mirror went off with no booster played");
+            }
+        }
+
+        Assert.True(failures.Length == 0, $"{played} runs, {compared} boards at rest compared:\n{failures}");
+        Assert.True(compared >= played, $"only {compared} boards at rest compared in {played} runs");
+    }
+
+    // Compares at the first frame of each rest: the frame in which the scene's last motion has ended.
+    private sealed class RestWatch
+    {
+        private bool wasAtRest;
+
+        public int Compared { get; private set; }
+
+        public string? FirstDifference { get; private set; }
+
+        public bool MirrorOn { get; private set; }
+
+        public void AfterFrame(PeopleLevelController controller)
+        {
+            var atRest = controller.GameplayState == GameplayState.Playing && !controller.HasPendingGameplayMotion();
+            if (atRest && !wasAtRest && controller.Mirror is not null && FirstDifference is null)
+            {
+                Compared++;
+                if (!controller.MirrorAgrees(out var difference))
+                {
+                    FirstDifference = $"{controller.World.Clock.FrameCount}: {difference}";
+                }
+            }
+
+            wasAtRest = atRest;
+            MirrorOn = controller.Mirror is not null;
+        }
+    }
+}
