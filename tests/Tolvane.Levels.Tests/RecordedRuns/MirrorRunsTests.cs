@@ -7,7 +7,8 @@ namespace Tolvane.Levels.Tests;
 /// The rules' mirror of a level against the scene, over the recorded runs: each run is played again with a check
 /// after every frame in which the board comes to rest, and the scene's board (rows gone from each way, cars gone,
 /// seats taken, what each slot holds) must be the mirror's. The check only reads: the run still prints its
-/// recorded JSON. A run whose booster took rows from inside a way, reordered them or added a slot turns the mirror
+/// recorded JSON. At the end of a run the mirror's judgement of its board must match the scene's verdict
+/// (won, or lost for no moves, no cars or no people; a loss for time on a board that could still play). A run whose booster took rows from inside a way, reordered them or added a slot turns the mirror
 /// off from there on; in a run with no booster it must stay on to the end, so a mirror that silently goes off cannot pass.
 /// </summary>
 public sealed class MirrorRunsTests
@@ -57,10 +58,13 @@ public sealed class MirrorRunsTests
         Assert.True(compared >= played, $"only {compared} boards at rest compared in {played} runs");
     }
 
-    // Compares at the first frame of each rest: the frame in which the scene's last motion has ended.
+    // Compares at the first frame of each rest: the frame in which the scene's last motion has ended; and at the
+    // end, the scene's verdict with the mirror's judgement of its board (time left out: a loss for time must find
+    // a board that could still play; a battery's loss, which comes in motion, is not judged here).
     private sealed class RestWatch
     {
         private bool wasAtRest;
+        private bool wasPlaying = true;
 
         public int Compared { get; private set; }
 
@@ -80,7 +84,22 @@ public sealed class MirrorRunsTests
                 }
             }
 
+            if (wasPlaying && controller.GameplayState is GameplayState.Win or GameplayState.Lose && FirstDifference is null
+                && controller.Mirror is { } mirror && controller.MirrorLevel is { } level && controller.LastLoseReason != LoseReason.BatteryRanDown)
+            {
+                Compared++;
+                var verdict = LevelRules.Judge(level, mirror, 0f, out var reason);
+                var expected = controller.GameplayState == GameplayState.Win ? (RuleVerdict.Won, LoseReason.None)
+                    : controller.LastLoseReason == LoseReason.OutOfTime ? (RuleVerdict.Playing, LoseReason.None)
+                    : (RuleVerdict.Lost, controller.LastLoseReason);
+                if ((verdict, reason) != expected)
+                {
+                    FirstDifference = $"{controller.World.Clock.FrameCount}: the scene ends {controller.GameplayState} {controller.LastLoseReason}, the rules judge {verdict} {reason}";
+                }
+            }
+
             wasAtRest = atRest;
+            wasPlaying = controller.GameplayState == GameplayState.Playing;
             MirrorOn = controller.Mirror is not null;
         }
     }
