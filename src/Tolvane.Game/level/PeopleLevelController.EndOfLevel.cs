@@ -44,9 +44,11 @@ public sealed partial class PeopleLevelController
         return RuleVerdict.Playing;
     }
 
+    /// <summary>Wins at once when nothing moves and the rules' tally finds nobody and no car left.</summary>
     public bool TryResolveImmediateWin()
     {
-        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion() || HasAnyPeopleInLevel() || HasCarsRemaining())
+        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion()
+            || LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out _) != RuleVerdict.Won)
         {
             return false;
         }
