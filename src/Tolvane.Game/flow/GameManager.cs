@@ -10,7 +10,7 @@ namespace Tolvane.Game;
 /// there. Play begins only once the fade-in has ended. While a transition runs, further requests are refused,
 /// so a double tap on a panel button starts one transition only.
 /// </summary>
-public sealed class GameManager : KeldSingleton<GameManager>
+public sealed class GameManager : KeldSingleton<GameManager>, IGameFlow
 {
     /// <summary>The frame rate the game asks for before its first frame.</summary>
     public const int GameFrameRate = 120;
@@ -26,6 +26,8 @@ public sealed class GameManager : KeldSingleton<GameManager>
     public bool IsResultTransitioning => isResultTransitioning;
 
     public GameAssetManager AssetManager => gameAssetManager;
+
+    SO_GameConfigs? IGameFlow.GameConfigs => gameAssetManager.SoGameConfigs;
 
     /// <summary>True while the card that says every level is finished is up, until its button goes on at level 1.</summary>
     public bool IsShowingGameComplete => isShowingGameComplete && FindPanels()?.FindMiniUIPanel<UIPanelGameComplete>() is { SceneObject.ActiveSelf: true };

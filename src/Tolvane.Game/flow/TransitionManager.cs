@@ -8,7 +8,7 @@ namespace Tolvane.Game;
 /// (<see cref="FadeOut"/>). A quick fade-out keeps its speed for the fade-in that follows it. Every
 /// transition ends with its fade-in, back in <see cref="TransitionState.None"/>, so the next one is taken.
 /// </summary>
-public sealed class TransitionManager : KeldSingleton<TransitionManager>
+public sealed class TransitionManager : KeldSingleton<TransitionManager>, IScreenTransitions
 {
     public const string StartFadeOutTrigger = TransitionFadePlayer.StartFadeOutTrigger;
     public const string StartFadeInTrigger = TransitionFadePlayer.StartFadeInTrigger;

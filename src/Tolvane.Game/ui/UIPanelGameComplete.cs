@@ -62,7 +62,7 @@ public sealed class UIPanelGameComplete : UIPanelMiniPopup
     }
 
     /// <summary>Goes on at level 1.</summary>
-    public void PlayAgain() => GameManager.Instance?.ContinueAfterGameComplete();
+    public void PlayAgain() => World.FindObjectOfType<IGameFlow>()?.ContinueAfterGameComplete();
 
     protected override void OnDestroy()
     {

@@ -42,7 +42,8 @@ public sealed class UIPanelGamePlay : UIPanelBase, ILevelHud
     public Text? txtTimer;
     public RectTransform? rowBatteryOverlayRoot;
     public ResourceBarInventoryText? coinResourceBar;
-    public PeopleBoosterController? boosterController;
+    // The booster bar the HUD is built with; the bar plays into the level itself, so the HUD only holds it.
+    public Component? boosterController;
     public bool levelNumberOnly;
     public Image? timerPill;
     public Sprite? timerPillNormal;
@@ -310,7 +311,7 @@ public sealed class UIPanelGamePlay : UIPanelBase, ILevelHud
 
     public void OpenSettings()
     {
-        if (isRestarting || GameManager.Instance is { IsResultTransitioning: true })
+        if (isRestarting || World.FindObjectOfType<IGameFlow>() is { IsResultTransitioning: true })
         {
             return;
         }
@@ -335,7 +336,7 @@ public sealed class UIPanelGamePlay : UIPanelBase, ILevelHud
 
         isRestarting = true;
         SetButtonsInteractable(false);
-        GameManager.Instance?.RestartCurrentLevel();
+        World.FindObjectOfType<IGameFlow>()?.RestartCurrentLevel();
     }
 
     public void ActionButton() => Bug.Log("Button In GamePlay");

@@ -49,7 +49,7 @@ public sealed class UIPanelHome : UIPanelBase
         }
 
         isCheckClick = true;
-        TransitionManager.Instance?.TransitionPlaying();
+        World.FindObjectOfType<IScreenTransitions>()?.TransitionPlaying();
     }
 
     // The spin and daily reward buttons open their popups through the panel manager; the other lobby popups
@@ -182,7 +182,7 @@ public sealed class UIPanelHome : UIPanelBase
     private int SavedLevelToPlay()
     {
         var level = Math.Max(1, DataManager.GetLevel());
-        var total = World.FindObjectOfType<GameManager>()?.ResolveTotalLevelCount() ?? 0;
+        var total = World.FindObjectOfType<IGameFlow>()?.ResolveTotalLevelCount() ?? 0;
         return total > 0 ? Math.Min(level, total) : level;
     }
 

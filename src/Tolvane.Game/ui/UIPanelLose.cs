@@ -76,7 +76,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
     {
         BindButtons();
         hasSubmitted = false;
-        var configs = GameManager.Instance?.AssetManager.SoGameConfigs;
+        var configs = World.FindObjectOfType<IGameFlow>()?.GameConfigs;
         continueSeconds = configs?.continueSeconds ?? DefaultContinueSeconds;
         continuePrice = configs?.continueCoinPrice ?? DefaultContinuePrice;
 
@@ -120,7 +120,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
 
         hasSubmitted = true;
         SetButtonsInteractable(false);
-        GameManager.Instance?.RestartCurrentLevel();
+        World.FindObjectOfType<IGameFlow>()?.RestartCurrentLevel();
     }
 
     /// <summary>Pays the continue with coins; short of coins, the button shakes, the message says so and nothing else happens.</summary>
@@ -223,7 +223,7 @@ public sealed class UIPanelLose : UIPanelMiniPopup
             }
         }
 
-        GameManager.Instance?.RestartCurrentLevel();
+        World.FindObjectOfType<IGameFlow>()?.RestartCurrentLevel();
         return false;
     }
 

@@ -235,7 +235,7 @@ public sealed class UIPanelWin : UIPanelMiniPopup
     }
 
     /// <summary>The reward has landed: the game manager saves and opens the next level.</summary>
-    public void CompleteRewardClaim() => GameManager.Instance?.LoadNextLevel();
+    public void CompleteRewardClaim() => World.FindObjectOfType<IGameFlow>()?.LoadNextLevel();
 
     protected override void OnDisable()
     {

@@ -63,7 +63,7 @@ internal sealed class BoosterFixture : IDisposable
 
     public GameDataSandbox Data => data;
 
-    public PeopleBoosterController Boosters => Ui.FindUIPanel<UIPanelGamePlay>()!.boosterController!;
+    public PeopleBoosterController Boosters => (PeopleBoosterController)Ui.FindUIPanel<UIPanelGamePlay>()!.boosterController!;
 
     public UIPanelBuyBooster BuyPopup => Ui.FindMiniUIPanel<UIPanelBuyBooster>()!;
 

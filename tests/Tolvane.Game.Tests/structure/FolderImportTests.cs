@@ -5,35 +5,16 @@ namespace Tolvane.Game.Tests;
 public sealed class FolderImportTests
 {
     /// <summary>
-    /// The folders of the game from the bottom up: each may use only those before it. The data records and
-    /// their readers at the foot, the level rules on them, then the meshes and sounds made in code, the services, the scene pieces
+    /// The folders of the game from the bottom up: each may use only those before it, so no two stand in a cycle.
+    /// The data records and their readers at the foot, the level rules on them, then the meshes, sounds and
+    /// pictures made in code (with the panels' palette and widget helpers), the services, the scene pieces
     /// (board, slots, cars), the level over them with its combo, the meta game, screens and flow, the booster
     /// bar that plays into the level and opens its popups, and the scene builders on top.
     /// </summary>
     static readonly string[] Layers =
     [
-        "data", "rules", "content/models", "content/sounds", "core", "board", "slots", "cars", "level", "meta",
+        "data", "rules", "content/models", "content/sounds", "content/pictures", "core", "board", "slots", "cars", "level", "meta",
         "ui", "flow", "boosters", "content/combo", "content/views", "content/panels", "content/flow", "content",
-    ];
-
-    /// <summary>
-    /// The folders still caught in one cycle. Like the debts, the list only shrinks: a folder drawn into the
-    /// cycle fails the check, and so does one listed that has come out of it.
-    /// </summary>
-    static readonly string[] KnownCycle = ["boosters", "content/panels", "flow", "meta", "ui"];
-
-    /// <summary>
-    /// Uses that still point up the table. Each is a debt to pay off, never one to add: a new back-reference
-    /// fails the check, and so does one that has gone and is still listed (take it off the list then).
-    /// </summary>
-    static readonly string[] KnownBackReferences =
-    [
-        // The demo advertisement card is built with the panel builders.
-        "meta -> content/panels",
-        // The game's HUD holds its booster bar.
-        "ui -> boosters",
-        // Panels call the flow for scene changes and draw their icons with the panel painters at run time.
-        "ui -> content/panels", "ui -> flow",
     ];
 
     readonly ITestOutputHelper output;
@@ -51,7 +32,7 @@ public sealed class FolderImportTests
     }
 
     [Fact]
-    public void The_game_folders_use_only_those_below_them_but_for_the_known_debts()
+    public void The_game_folders_use_only_those_below_them()
     {
         var map = FolderImportMap.FromDirectory(GameSourceRoot());
         output.WriteLine(map.Describe(withTypes: true));
@@ -60,7 +41,7 @@ public sealed class FolderImportTests
 
         Assert.True(map.Uses("level", "data"), "the reader lost the level code's use of its records");
         var back = map.BackReferences(Layers);
-        Assert.Equal(KnownBackReferences.Order(StringComparer.Ordinal), back.Order(StringComparer.Ordinal));
+        Assert.True(back.Count == 0, "uses up the layers: " + string.Join(", ", back) + "\n" + map.Describe(withTypes: true));
     }
 
     [Fact]
@@ -75,12 +56,12 @@ public sealed class FolderImportTests
     }
 
     [Fact]
-    public void Only_the_known_folders_stand_in_a_cycle()
+    public void No_folders_stand_in_a_cycle()
     {
         var map = FolderImportMap.FromDirectory(GameSourceRoot());
 
-        var caught = map.Cycles().SelectMany(c => c).Order(StringComparer.Ordinal);
-        Assert.Equal(KnownCycle, caught);
+        var cycles = map.Cycles();
+        Assert.True(cycles.Count == 0, "cycles: " + string.Join("; ", cycles.Select(c => string.Join(" <-> ", c))) + "\n" + map.Describe(withTypes: true));
     }
 
     static FolderImportMap Map(string[] files) =>

@@ -51,7 +51,8 @@ public static class PanelArt
         _ = RewardIcons.Wheel();
         _ = RewardIcons.Dot();
 
-        // The HUD's booster bar and the first level's pointing hand.
+        // The HUD's timer pills, its booster bar and the first level's pointing hand.
+        _ = HudPanelBuilder.PillSprites();
         foreach (var type in Boosters)
         {
             _ = BoosterIcons.For(type, 160);

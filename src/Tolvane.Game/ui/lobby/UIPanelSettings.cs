@@ -114,7 +114,7 @@ public sealed class UIPanelSettings : UIPanelMiniPopup
         isRestarting = true;
         SetUsable(buttonRestart, false);
         HapticManager.Vibrate(HapticType.Light);
-        var game = World.FindObjectOfType<GameManager>();
+        var game = World.FindObjectOfType<IGameFlow>();
         if (game is null)
         {
             Log.Warning("Restart failed: GameManager.Instance is null");
@@ -139,7 +139,7 @@ public sealed class UIPanelSettings : UIPanelMiniPopup
         isGoingHome = true;
         SetUsable(buttonBackHome, false);
         HapticManager.Vibrate(HapticType.Light);
-        var transitions = World.FindObjectOfType<TransitionManager>();
+        var transitions = World.FindObjectOfType<IScreenTransitions>();
         if (transitions is null)
         {
             isGoingHome = false;

@@ -12,10 +12,9 @@ internal static class PanelIcons
 {
     private static readonly Color Shine = new(1f, 1f, 1f, 0.55f);
 
-    /// <summary>Paints the pictures of this set the game scene is built with (its panels, HUD and badges).</summary>
+    /// <summary>Paints the pictures of this set the game scene is built with (its panels, HUD and badges; the HUD's timer pills are its builder's).</summary>
     public static void PaintAhead()
     {
-        _ = HudPanelBuilder.PillSprites();
         _ = Clock(76, CloudTheme.White, CloudTheme.Ink);
         _ = Restart(84);
         _ = Gear(84);
