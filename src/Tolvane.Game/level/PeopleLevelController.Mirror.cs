@@ -7,8 +7,9 @@ namespace Tolvane.Game;
 /// <summary>
 /// The rules' mirror of the level in play: a <see cref="RuleState"/> started with the level and advanced by every
 /// move the scene plays (<see cref="LevelRules.Apply"/>) and every car that leaves (<see cref="LevelRules.Settle"/>).
-/// Nothing reads it to decide; a check compares it with the scene's board at rest. It goes off once the board
-/// takes a change the rules' state cannot hold: rows taken from inside a way or reordered by a booster, a slot added.
+/// Nothing reads it to decide; a check compares it with the scene's board at rest. A slot the AddSlot booster adds
+/// joins it; it goes off once the board takes a change the rules' state cannot hold: rows taken from inside a way
+/// or reordered by a booster.
 /// </summary>
 public sealed partial class PeopleLevelController
 {
@@ -35,9 +36,8 @@ public sealed partial class PeopleLevelController
         }
 
         var slots = GetWaitingSlotSnapshot();
-        if (slots.Count != mirrorLevel.SlotCount)
+        if (!MirrorHoldsSlots(slots))
         {
-            mirror = null;
             return true;
         }
 
@@ -76,6 +76,11 @@ public sealed partial class PeopleLevelController
         }
 
         var index = way.WayIndex;
+        if (!MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        {
+            return;
+        }
+
         if (index < 0 || index >= mirrorLevel.Ways.Count || mirror.Heads[index] + rows > mirrorLevel.Ways[index].Length
             || (!toCar && slot >= mirrorLevel.SlotCount))
         {
@@ -88,6 +93,76 @@ public sealed partial class PeopleLevelController
             ? new PressPlan(MoveHeadRowResult.Moved, color, false, rows, 0, -1)
             : new PressPlan(MoveHeadRowResult.Moved, color, false, 0, rows, slot);
         LevelRules.Apply(mirrorLevel, mirror, index, plan);
+    }
+
+    /// <summary>
+    /// Whether the mirror has the scene's slots: the slots the AddSlot booster put on the right, empty, join it;
+    /// any other change of the slots turns it off.
+    /// </summary>
+    private bool MirrorHoldsSlots(IReadOnlyList<PeopleWaitingSlotController> slots)
+    {
+        if (mirror is null || mirrorLevel is null)
+        {
+            return false;
+        }
+
+        var had = mirrorLevel.SlotCount;
+        if (slots.Count == had)
+        {
+            return true;
+        }
+
+        if (slots.Count < had)
+        {
+            mirror = null;
+            return false;
+        }
+
+        for (var s = had; s < slots.Count; s++)
+        {
+            if (!IsExtraWaitingSlot(slots[s]) || slots[s].OccupiedCount > 0)
+            {
+                mirror = null;
+                return false;
+            }
+        }
+
+        var locks = new RuleLock?[slots.Count];
+        for (var s = 0; s < had; s++)
+        {
+            locks[s] = mirrorLevel.Locks[s];
+        }
+
+        var ways = new RuleRow[mirrorLevel.Ways.Count][];
+        var ice = new int[ways.Length];
+        for (var w = 0; w < ways.Length; w++)
+        {
+            ways[w] = mirrorLevel.Ways[w];
+            ice[w] = mirrorLevel.IceDepartures[w];
+        }
+
+        var cars = new RuleCar[mirrorLevel.Cars.Count];
+        for (var c = 0; c < cars.Length; c++)
+        {
+            cars[c] = mirrorLevel.Cars[c];
+        }
+
+        var grown = new RuleLevel(mirrorLevel.Name, mirrorLevel.TimeLimit, ways, ice, cars, locks, mirrorLevel.SlotCapacity);
+        var state = RuleState.Start(grown);
+        Array.Copy(mirror.Heads, state.Heads, state.Heads.Length);
+        state.Departed = mirror.Departed;
+        state.Seated = mirror.Seated;
+        state.Presses = mirror.Presses;
+        for (var s = 0; s < had; s++)
+        {
+            state.SlotColors[s] = mirror.SlotColors[s];
+            state.SlotLoose[s] = mirror.SlotLoose[s];
+            state.SlotGroups[s].AddRange(mirror.SlotGroups[s]);
+        }
+
+        mirrorLevel = grown;
+        mirror = state;
+        return true;
     }
 
     private void MirrorCarLeft()

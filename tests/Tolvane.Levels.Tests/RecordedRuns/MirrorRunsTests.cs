@@ -8,8 +8,9 @@ namespace Tolvane.Levels.Tests;
 /// after every frame in which the board comes to rest, and the scene's board (rows gone from each way, cars gone,
 /// seats taken, what each slot holds) must be the mirror's. The check only reads: the run still prints its
 /// recorded JSON. At the end of a run the mirror's judgement of its board must match the scene's verdict
-/// (won, or lost for no moves, no cars or no people; a loss for time on a board that could still play). A run whose booster took rows from inside a way, reordered them or added a slot turns the mirror
-/// off from there on; in a run with no booster it must stay on to the end, so a mirror that silently goes off cannot pass.
+/// (won, or lost for no moves, no cars or no people; a loss for time on a board that could still play).
+/// A slot the AddSlot booster adds joins the mirror; a Shuffle or ClearCar that changes the ways turns it off
+/// from there on, and in a run with neither it must stay on to the end, so a mirror that silently goes off cannot pass.
 /// </summary>
 public sealed class MirrorRunsTests
 {
@@ -48,9 +49,9 @@ public sealed class MirrorRunsTests
             {
                 failures.AppendLine($"{run}: frame {difference}");
             }
-            else if (!watch.MirrorOn && !run.Script.Contains("boost:", StringComparison.Ordinal))
+            else if (!watch.MirrorOn && !run.Script.Contains("boost:Shuffle", StringComparison.Ordinal) && !run.Script.Contains("boost:ClearCar", StringComparison.Ordinal))
             {
-                failures.AppendLine($"{run}: the mirror went off with no booster played");
+                failures.AppendLine($"{run}: the mirror went off with no Shuffle or ClearCar pressed");
             }
         }
 
