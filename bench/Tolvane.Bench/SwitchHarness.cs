@@ -7,10 +7,11 @@ namespace Tolvane.Bench;
 
 /// <summary>
 /// The game as it starts, headless: the splash, the switch to the game scene, the loading bar and the home
-/// screen. Prints the longest frames with their bytes and the methods compiled in them, so the one-off work of
-/// the switch shows. As the window does, it paints the pictures, reads the level files and compiles the game's
-/// code ahead; NO_CODE_PREWARM=1 leaves the compiling to the frames, SWITCH_TWICE=1 runs a start first so the
-/// figures are those of warm code.
+/// screen. Prints the frames over which the game scene is built behind the loading screen, and the longest
+/// frames with their bytes and the methods compiled in them, so the one-off work of the start shows. As the
+/// window does, it paints the pictures, reads the level files and compiles the game's code ahead;
+/// NO_CODE_PREWARM=1 leaves the compiling to the frames, SWITCH_TWICE=1 runs a start first so the figures are
+/// those of warm code.
 /// </summary>
 public static class SwitchHarness
 {
@@ -47,6 +48,8 @@ public static class SwitchHarness
             GameScene.Launch(world);
             var launchMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var times = new (int Frame, double Ms, long Bytes, long Compiled, double CompileMs)[frames];
+            var switchFrame = 0;
+            var builtFrame = 0;
             for (var i = 0; i < frames; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -60,10 +63,26 @@ public static class SwitchHarness
                     GC.GetAllocatedBytesForCurrentThread() - before,
                     System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore,
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileBefore).TotalMilliseconds);
+                var building = world.FindObjectOfType<StagedBuild>() is not null;
+                if (building && switchFrame == 0)
+                {
+                    switchFrame = i + 1;
+                }
+                else if (!building && switchFrame > 0 && builtFrame == 0)
+                {
+                    builtFrame = i + 1;
+                }
             }
 
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "Start of the game headless, {0} frames of {1} s; launch {2:0.0} ms. Longest frames:", frames, FrameTime, launchMs));
+            Console.WriteLine(string.Format(inv, "Start of the game headless, {0} frames of {1} s; launch {2:0.0} ms.", frames, FrameTime, launchMs));
+            if (switchFrame > 0 && builtFrame > 0)
+            {
+                var longest = times.Skip(switchFrame - 1).Take(builtFrame - switchFrame + 1).MaxBy(t => t.Ms);
+                Console.WriteLine(string.Format(inv, "The splash switched at frame {0}; the game scene was built behind the loading screen over frames {0}-{1}, the longest {2:0.0} ms (frame {3}).", switchFrame, builtFrame, longest.Ms, longest.Frame));
+            }
+
+            Console.WriteLine("Longest frames:");
             foreach (var (frame, ms, bytes, compiled, compileMs) in times.OrderByDescending(t => t.Ms).Take(6))
             {
                 Console.WriteLine(string.Format(inv, "  frame {0,5}: {1,8:0.0} ms {2,12} bytes, {3} methods compiled in {4:0.0} ms", frame, ms, bytes, compiled, compileMs));

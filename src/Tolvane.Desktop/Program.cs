@@ -21,7 +21,12 @@ _ = Tolvane.Game.ComboPraiseArt.PrewarmInBackground();
 _ = Tolvane.Game.PanelArt.PrewarmInBackground();
 _ = Tolvane.Game.ConfigAssets.PrewarmInBackground();
 _ = Tolvane.Game.MetaPrewarm.InBackground();
-_ = Tolvane.Engine.CodePrewarm.InBackground(typeof(Tolvane.Game.GameScene).Assembly, typeof(Tolvane.Engine.World).Assembly);
+
+// The engine first, as every frame from the splash's first runs through it, then the game, whose scene the switch
+// builds; the window's own code (the renderer, the text, the input) on a worker of its own, as the first frames
+// draw with it.
+_ = Tolvane.Engine.CodePrewarm.InBackground(typeof(Tolvane.Engine.World).Assembly, typeof(Tolvane.Game.GameScene).Assembly);
+_ = Tolvane.Engine.CodePrewarm.InBackground(typeof(DesktopApp).Assembly);
 var app = new DesktopApp(options);
 app.AddModule(new RaylibAudioBackend());
 return app.Run();

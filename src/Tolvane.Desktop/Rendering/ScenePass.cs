@@ -50,14 +50,18 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
     /// <summary>Told as each stage of a camera's drawing ends (a profiler's hook; null in the game).</summary>
     public IPassStages? Stages { get; set; }
 
+    private const int WarmUpAfterFrames = 2;
+
     private int warmUpStep;
+    private int warmUpWait;
     private Engine.Mesh? warmUpMesh;
     private Engine.Texture? warmUpTexture;
 
     public void Draw(World world, in RenderTarget target)
     {
         resources.BeginFrame();
-        if (warmUpStep < MeshBatcher.WarmUpSteps)
+        // The first frames make the canvas's programs and the splash's pictures: the warm-up waits for them.
+        if (warmUpStep < MeshBatcher.WarmUpSteps && ++warmUpWait > WarmUpAfterFrames)
         {
             WarmUp(warmUpStep++);
         }

@@ -14,7 +14,8 @@ public sealed class AudioMixer
     public const int MaxPendingOneShots = 64;
 
     private readonly List<AudioSource> playing = new();
-    private readonly Queue<AudioOneShot> oneShots = new();
+    // Room for every one-shot that may wait from the start, so that queuing a sound never grows the queue in play.
+    private readonly Queue<AudioOneShot> oneShots = new(MaxPendingOneShots);
 
     /// <summary>The sources playing now; finished ones are dropped as this is read.</summary>
     public IReadOnlyList<AudioSource> PlayingSources

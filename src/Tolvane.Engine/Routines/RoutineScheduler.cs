@@ -5,8 +5,12 @@ namespace Tolvane.Engine;
 /// <summary>Resumes the routines of a world once per frame, after the updates.</summary>
 public sealed class RoutineScheduler
 {
+    // Room for the routines of a busy board from the start: a list that grows when more routines run at once
+    // than ever before would allocate in a frame of play.
+    private const int InitialRoom = 256;
+
     private readonly World world;
-    private readonly List<Entry> running = new();
+    private readonly List<Entry> running = new(InitialRoom);
 
     internal RoutineScheduler(World world)
     {
@@ -29,6 +33,9 @@ public sealed class RoutineScheduler
             return n;
         }
     }
+
+    /// <summary>Makes room for <paramref name="routines"/> running at once, for a scene that knows it will run that many.</summary>
+    public void Reserve(int routines) => running.EnsureCapacity(routines);
 
     internal Routine Start(Component owner, IEnumerator body)
     {

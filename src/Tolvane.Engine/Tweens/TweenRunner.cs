@@ -11,8 +11,12 @@ namespace Tolvane.Engine;
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<Entry> running = new();
-    private readonly List<Entry> added = new();
+    // Room for the tweens of a busy board from the start: a list that grows when more tweens run at once than
+    // ever before would allocate in a frame of play.
+    private const int InitialRoom = 256;
+
+    private readonly List<Entry> running = new(InitialRoom);
+    private readonly List<Entry> added = new(InitialRoom);
 
     internal TweenRunner(World world)
     {
@@ -43,6 +47,13 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
         return AnyRunning(running, targetOrId) || AnyRunning(added, targetOrId);
+    }
+
+    /// <summary>Makes room for <paramref name="tweens"/> running at once, for a scene that knows it will run that many (a crowd that punches together).</summary>
+    public void Reserve(int tweens)
+    {
+        running.EnsureCapacity(tweens);
+        added.EnsureCapacity(tweens);
     }
 
     internal void Register(Tween tween)

@@ -10,7 +10,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T> getter;
     private readonly Action<T> setter;
     private readonly ITweenMath<T> math;
-    private readonly T endSetting;
+    private T endSetting;
 
     internal ValueTween(TweenRunner runner, Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math)
         : base(Checked(runner, getter, nameof(getter), setter, nameof(setter)), duration, DefaultEase)
@@ -27,6 +27,21 @@ public sealed class ValueTween<T> : Tween
 
     /// <summary>The value the tween ends on; with a relative tween, known once it has started.</summary>
     public T EndValue { get; private set; }
+
+    /// <summary>
+    /// Plays this killed tween again towards <paramref name="endValue"/> over <paramref name="duration"/>
+    /// seconds, for an owner that tweens the same thing over and over without allocating. It keeps its getter,
+    /// setter and settings (target, link, ease, delay, loops, callbacks), reads the start value afresh and joins
+    /// the runner like a new tween. Waits begun on the earlier run end; only the tween's owner should re-arm it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween is still alive or belongs to a sequence.</exception>
+    public ValueTween<T> Rearm(T endValue, float duration)
+    {
+        RearmCore(duration);
+        endSetting = endValue;
+        EndValue = endValue;
+        return this;
+    }
 
     private protected override void CaptureStart()
     {

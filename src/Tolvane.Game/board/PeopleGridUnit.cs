@@ -387,11 +387,6 @@ public sealed class PeopleGridUnit : Component
             var motion = motions[i];
             if (motion.IsFree)
             {
-                if (!motion.IsParked)
-                {
-                    motion.SetBody(Walk(motion));
-                }
-
                 return motion;
             }
         }
@@ -427,6 +422,10 @@ public sealed class PeopleGridUnit : Component
             if (delay > 0f)
             {
                 yield return motion.Delay.Set(delay);
+                if (generation != motion.Generation)
+                {
+                    continue;
+                }
             }
 
             if (!motion.AlongPath)
@@ -573,10 +572,20 @@ public sealed class PeopleGridUnit : Component
                 {
                     PlayRandomFall();
                     yield return EnterCarWait;
+                    if (generation != motion.Generation)
+                    {
+                        continue;
+                    }
                 }
 
                 moveRoutine = null;
                 onComplete?.Invoke();
+            }
+
+            // Stopped part-way and armed again for a new move: start that move from the top of the loop.
+            if (generation != motion.Generation)
+            {
+                continue;
             }
 
             // Done, superseded or abandoned: wait at the top of the loop for this motion's next move.

@@ -7,7 +7,8 @@ namespace Tolvane.Game;
 /// <summary>
 /// One reusable move of a person: its routine, the move's settings and the long-lived walk that reads them.
 /// The walk waits at the top of its loop between moves, so starting the next move re-arms the routine and
-/// allocates nothing. A move stopped half-way leaves its walk mid-loop; that walk is dropped for a fresh one.
+/// allocates nothing. A move stopped half-way leaves its walk mid-loop; armed again, the walk sees at its next
+/// step that the motion carries another move and goes back to the top of its loop for it.
 /// </summary>
 internal sealed class PersonMotion : IEnumerator
 {

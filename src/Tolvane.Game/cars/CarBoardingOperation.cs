@@ -21,15 +21,42 @@ public sealed class CarBoardingOperation
         float delayPerPerson,
         Vector3? waitingSlotOrigin)
     {
+        Set(targetCar, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+    }
+
+    /// <summary>An operation made ahead for the car queue's reserve; <see cref="Set"/> gives it a boarding before any use.</summary>
+    internal CarBoardingOperation()
+    {
+        TargetCar = null!;
+    }
+
+    /// <summary>Makes the state a fresh boarding's, for an operation the car queue reuses; its lists keep their room.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(TargetCar))]
+    public void Set(
+        CarSeatController targetCar,
+        IReadOnlyList<PeopleGridUnit?> units,
+        int reservedCount,
+        Action<PeopleGridUnit>? returnPeople,
+        Action? onComplete,
+        PeopleWayController? sourceWay,
+        Action<PeopleGridUnit>? onUnitMoveStarted,
+        float moveSpeed,
+        float delayPerPerson,
+        Vector3? waitingSlotOrigin)
+    {
         TargetCar = targetCar;
 
         // Copied: callers hand in scratch lists they reuse while this routine still walks its people.
+        Units.Clear();
         for (var i = 0; i < units.Count; i++)
         {
             Units.Add(units[i]);
         }
 
         ReservedCount = reservedCount;
+        Started = 0;
+        Completed = 0;
+        Cancelled = false;
         ReturnPeople = returnPeople;
         OnComplete = onComplete;
         SourceWay = sourceWay;
@@ -37,9 +64,11 @@ public sealed class CarBoardingOperation
         MoveSpeed = moveSpeed;
         DelayPerPerson = delayPerPerson;
         WaitingSlotOrigin = waitingSlotOrigin;
+        Watched.Clear();
+        Path.Clear();
     }
 
-    public CarSeatController TargetCar { get; }
+    public CarSeatController TargetCar { get; private set; }
 
     public List<PeopleGridUnit?> Units { get; } = new();
 
@@ -52,25 +81,31 @@ public sealed class CarBoardingOperation
     /// <summary>Set when the queue was cleared under the routine: late arrivals then touch nothing.</summary>
     public bool Cancelled { get; set; }
 
-    public Action<PeopleGridUnit>? ReturnPeople { get; }
+    public Action<PeopleGridUnit>? ReturnPeople { get; private set; }
 
-    public Action? OnComplete { get; }
+    public Action? OnComplete { get; private set; }
 
-    public PeopleWayController? SourceWay { get; }
+    public PeopleWayController? SourceWay { get; private set; }
 
     /// <summary>People without a way come from a waiting slot.</summary>
     public bool FromWaitingSlot => SourceWay.IsMissing();
 
-    public Action<PeopleGridUnit>? OnUnitMoveStarted { get; }
+    public Action<PeopleGridUnit>? OnUnitMoveStarted { get; private set; }
 
-    public float MoveSpeed { get; }
+    public float MoveSpeed { get; private set; }
 
-    public float DelayPerPerson { get; }
+    public float DelayPerPerson { get; private set; }
 
-    public Vector3? WaitingSlotOrigin { get; }
+    public Vector3? WaitingSlotOrigin { get; private set; }
 
     public List<CarBoardingPassenger> Watched { get; } = new();
 
     /// <summary>The walk being built; each walk copies it, and it is only ever reused by this routine.</summary>
     public List<Vector3> Path { get; } = new(16);
+
+    /// <summary>The routine that runs this boarding, made with the first and re-armed for every later one.</summary>
+    public Routine? Routine { get; set; }
+
+    /// <summary>The wait between people leaving a waiting slot, set anew before each yield.</summary>
+    public WaitForSeconds Spacing { get; } = new(0f);
 }

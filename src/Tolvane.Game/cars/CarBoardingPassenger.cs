@@ -4,7 +4,8 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// One person of a boarding routine under watch: the arrival handler runs at most once, either when the walk
-/// reaches the door or when the watch rule gives up on a person who vanished or got stuck.
+/// reaches the door or when the watch rule gives up on a person who vanished or got stuck. The car queue
+/// reuses a passenger for a later boarding only once its walk has reported: then no walk holds its handler.
 /// </summary>
 public sealed class CarBoardingPassenger
 {
@@ -12,24 +13,46 @@ public sealed class CarBoardingPassenger
 
     public CarBoardingPassenger(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt, Action<CarBoardingOperation, PeopleGridUnit> arrive)
     {
-        Operation = operation;
-        Unit = unit;
-        AddedAt = addedAt;
         this.arrive = arrive;
-        Handler = Run;
+        Handler = OnWalkEnded;
+        Set(operation, unit, addedAt);
     }
 
-    public CarBoardingOperation Operation { get; }
+    /// <summary>A passenger made ahead for the car queue's reserve; <see cref="Set"/> puts it under watch before any use.</summary>
+    internal CarBoardingPassenger(Action<CarBoardingOperation, PeopleGridUnit> arrive)
+    {
+        this.arrive = arrive;
+        Handler = OnWalkEnded;
+        Operation = null!;
+        Unit = null!;
+        HasRun = true;
+    }
 
-    public PeopleGridUnit Unit { get; }
+    public CarBoardingOperation Operation { get; private set; }
+
+    public PeopleGridUnit Unit { get; private set; }
 
     /// <summary>Game time at which the person was put under watch.</summary>
-    public double AddedAt { get; }
+    public double AddedAt { get; private set; }
 
     public bool HasRun { get; private set; }
 
+    /// <summary>The walk itself reported the arrival: nothing calls <see cref="Handler"/> for this person any more.</summary>
+    public bool EndedByWalk { get; private set; }
+
     /// <summary>Handed to the person's walk as its completion.</summary>
     public Action Handler { get; }
+
+    /// <summary>Puts the passenger under watch for <paramref name="operation"/> anew.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Operation), nameof(Unit))]
+    public void Set(CarBoardingOperation operation, PeopleGridUnit unit, double addedAt)
+    {
+        Operation = operation;
+        Unit = unit;
+        AddedAt = addedAt;
+        HasRun = false;
+        EndedByWalk = false;
+    }
 
     public void Run()
     {
@@ -40,5 +63,16 @@ public sealed class CarBoardingPassenger
 
         HasRun = true;
         arrive(Operation, Unit);
+    }
+
+    private void OnWalkEnded()
+    {
+        if (HasRun)
+        {
+            return;
+        }
+
+        EndedByWalk = true;
+        Run();
     }
 }

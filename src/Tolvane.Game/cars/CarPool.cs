@@ -94,6 +94,27 @@ public sealed class CarPool
         idle.Enqueue(car);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="cars"/> idle cars of <paramref name="template"/>, when a level loads: the
+    /// first car back from a departure then grows no queue in a frame of play.
+    /// </summary>
+    public void Reserve(Template? template, int cars)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        if (!idleByTemplate.TryGetValue(template, out var idle))
+        {
+            idle = new Queue<CarSeatController>(cars);
+            idleByTemplate[template] = idle;
+        }
+
+        idle.EnsureCapacity(cars);
+        templateOf.EnsureCapacity(cars);
+    }
+
     public void Destroy(CarSeatController? car)
     {
         if (car is null)

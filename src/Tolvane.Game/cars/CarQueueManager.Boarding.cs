@@ -18,6 +18,11 @@ public sealed partial class CarQueueManager
     public const int GetPeopleAnimationEvery = 4;
 
     private const float DefaultHideDistance = 0.35f;
+
+    // Made ahead when a level loads: a few boardings at once (a way's and the slots' into one car, the next car
+    // while the last completes) and passengers for two full cars of the level's largest.
+    private const int PreparedBoardings = 4;
+    private const int PreparedPassengersPerSeat = 2;
     private const float MaxRecheckDelay = 0.02f;
 
     /// <summary>Lower bound of the interval between boarding people, seconds.</summary>
@@ -30,6 +35,13 @@ public sealed partial class CarQueueManager
     public float doorStopDistance = 0.7f;
 
     private readonly List<CarBoardingOperation> runningBoardings = new();
+
+    // Boardings that ran to their end and passengers whose walk reported, kept for the next boardings: a car
+    // filled from a slot between presses then makes no new state. A cancelled boarding or a passenger the watch
+    // gave up on is never reused (a late walk may still hold its handler).
+    private readonly List<CarBoardingOperation> freeBoardings = new();
+    private readonly List<CarBoardingPassenger> freePassengers = new();
+    private readonly WaitForSeconds recheckWait = new(0f);
     private readonly Action<CarBoardingOperation, PeopleGridUnit> arrive;
     private MusicManager? musicManager;
 
@@ -100,11 +112,23 @@ public sealed partial class CarQueueManager
             return;
         }
 
-        var operation = new CarBoardingOperation(
-            targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        CarBoardingOperation operation;
+        if (freeBoardings.Count > 0)
+        {
+            operation = freeBoardings[^1];
+            freeBoardings.RemoveAt(freeBoardings.Count - 1);
+            operation.Set(targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        }
+        else
+        {
+            operation = new CarBoardingOperation(
+                targetCar!, units, reservedCount, returnPeople, onComplete, sourceWay, onUnitMoveStarted, moveSpeed, delayPerPerson, waitingSlotOrigin);
+        }
+
         activeBoardingOperations++;
         runningBoardings.Add(operation);
-        StartRoutine(BoardingRoutine(operation));
+        operation.Routine ??= CreateRoutine();
+        StartRoutine(operation.Routine, BoardingRoutine(operation));
     }
 
     /// <summary>
@@ -153,7 +177,7 @@ public sealed partial class CarQueueManager
 
             var path = op.FromWaitingSlot ? BuildSlotPath(op, unit!) : BuildWayPath(op, unit!, op.Started);
             var alreadyMoving = unit!.HasActiveMove;
-            var passenger = new CarBoardingPassenger(op, unit, World.Clock.Time, arrive);
+            var passenger = TakePassenger(op, unit);
             op.Watched.Add(passenger);
             var delay = GetStartDelay(op.Started, op.MoveSpeed, op.DelayPerPerson, op.FromWaitingSlot, alreadyMoving);
             if (op.FromWaitingSlot)
@@ -162,7 +186,7 @@ public sealed partial class CarQueueManager
                 var wait = MathF.Max(0f, delay - previousDelay);
                 if (wait > 0f)
                 {
-                    yield return new WaitForSeconds(wait);
+                    yield return op.Spacing.Set(wait);
                 }
 
                 previousDelay = delay;
@@ -209,10 +233,57 @@ public sealed partial class CarQueueManager
         var recheck = RecheckDelay;
         if (recheck > 0f)
         {
-            yield return new WaitForSeconds(recheck);
+            yield return recheckWait.Set(recheck);
         }
 
         op.OnComplete?.Invoke();
+        Recycle(op);
+    }
+
+    /// <summary>
+    /// Makes the state of <paramref name="boardings"/> boardings and <paramref name="passengers"/> passengers ahead,
+    /// when a level loads, so that even the first cars filled between presses make none.
+    /// </summary>
+    private void PrepareBoardings(int boardings, int passengers)
+    {
+        while (freeBoardings.Count < boardings)
+        {
+            freeBoardings.Add(new CarBoardingOperation { Routine = CreateRoutine() });
+        }
+
+        while (freePassengers.Count < passengers)
+        {
+            freePassengers.Add(new CarBoardingPassenger(arrive));
+        }
+    }
+
+    private CarBoardingPassenger TakePassenger(CarBoardingOperation op, PeopleGridUnit unit)
+    {
+        if (freePassengers.Count == 0)
+        {
+            return new CarBoardingPassenger(op, unit, World.Clock.Time, arrive);
+        }
+
+        var passenger = freePassengers[^1];
+        freePassengers.RemoveAt(freePassengers.Count - 1);
+        passenger.Set(op, unit, World.Clock.Time);
+        return passenger;
+    }
+
+    // The boarding has ended: it and the passengers whose walks reported wait for the next boardings.
+    private void Recycle(CarBoardingOperation op)
+    {
+        foreach (var passenger in op.Watched)
+        {
+            if (passenger.EndedByWalk)
+            {
+                freePassengers.Add(passenger);
+            }
+        }
+
+        op.Watched.Clear();
+        op.Units.Clear();
+        freeBoardings.Add(op);
     }
 
     // Counts people who can no longer arrive: gone, switched off, or standing still too long.

@@ -15,6 +15,12 @@ public sealed partial class CarQueueManager
     private Routine? queueTransitionRoutine;
     private CarSeatController? queueTransitionTarget;
 
+    // One departure runs at a time: its routine and waits are made once and re-armed for every car. The waits
+    // are read as they are yielded, so a departure that overlaps the end of the last one may share them.
+    private Routine? departureRoutine;
+    private readonly WaitForSeconds leaveWait = new(0f);
+    private readonly WaitForSeconds shiftWait = new(0f);
+
     // Set when the car driving into place 0 has stopped there; only one transition runs at a time.
     private bool headSlotReady;
 
@@ -27,7 +33,18 @@ public sealed partial class CarQueueManager
             return;
         }
 
-        var routine = StartRoutine(HandleHeadCarDepartureRoutine(targetCar));
+        Routine routine;
+        if (departureRoutine is { IsRunning: true })
+        {
+            // Asked from the last lines of the previous departure (the next car's first boarding): that routine is
+            // still on its way out, so this one gets a routine of its own.
+            routine = StartRoutine(HandleHeadCarDepartureRoutine(targetCar));
+        }
+        else
+        {
+            routine = departureRoutine ??= CreateRoutine();
+            StartRoutine(routine, HandleHeadCarDepartureRoutine(targetCar));
+        }
 
         // A departure that ended within the call has already cleared its fields.
         if (routine.IsRunning)
@@ -63,7 +80,7 @@ public sealed partial class CarQueueManager
         var leaveDelay = LeaveStartDelay;
         if (leaveDelay > 0f)
         {
-            yield return new WaitForSeconds(leaveDelay);
+            yield return leaveWait.Set(leaveDelay);
         }
 
         // Someone may have been added or the queue changed during the delay: only a complete head car leaves.
@@ -104,7 +121,7 @@ public sealed partial class CarQueueManager
         var shiftDelay = ShiftStartDelay;
         if (shiftDelay > 0f)
         {
-            yield return new WaitForSeconds(shiftDelay);
+            yield return shiftWait.Set(shiftDelay);
         }
 
         headSlotReady = activeCars.Count == 0;

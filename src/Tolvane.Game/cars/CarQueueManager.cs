@@ -152,6 +152,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             return;
         }
 
+        var maxSeats = 0;
         foreach (var record in level.carSpawnQueue)
         {
             if (record is null)
@@ -160,6 +161,11 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             }
 
             totalCarCount++;
+            maxSeats = Math.Max(maxSeats, record.MaxSeat);
+
+            // The seat label's texts and the car's names are made now, not when it drives in after a departure.
+            CountText.Prepare(record.MaxSeat);
+            CarNames.Prepare(record.colorType, VisibleCarLimit);
             if (activeCars.Count < VisibleCarLimit)
             {
                 SpawnCar(record, activeCars.Count, animateEnter: false);
@@ -170,6 +176,9 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             }
         }
 
+        pool.Reserve(carTemplateInUse, totalCarCount);
+        PrepareBoardings(PreparedBoardings, PreparedPassengersPerSeat * maxSeats);
+        EnsureCarRoot().EnsureChildCapacity(totalCarCount);
         HeadCar?.RevealMystery();
         RefreshPresentationStates();
     }
@@ -355,7 +364,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
         var position = animateEnter ? SpawnPosition(place) : QueuePosition(place);
         var car = pool.Take(template, EnsureCarRoot(), position, Rotation.Euler(carFacingEuler));
-        car.SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "Car_{0:00}_{1}", place + 1, record.colorType);
+        car.SceneObject.Name = CarNames.Of(place, record.colorType);
         car.Transform.Rotation = animateEnter ? SpawnRotation(place) : QueueRotation(place);
         car.Transform.LocalScale = pool.ScaleOf(template);
 

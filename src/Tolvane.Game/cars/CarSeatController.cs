@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -73,6 +72,12 @@ public sealed class CarSeatController : Component
     // Stored once: every pulse settles through the same callback.
     private Action? onPulseUpComplete;
 
+    // The label's pulse, up and back down, made once for the label root they scale and re-armed for every
+    // passenger, so a boarding allocates no tweens.
+    private Transform? pulseRoot;
+    private ValueTween<Vector3>? pulseUp;
+    private ValueTween<Vector3>? pulseDown;
+
     public CarMaterialType ColorType { get; private set; }
 
     public int CurrentSeat => currentSeat;
@@ -132,6 +137,7 @@ public sealed class CarSeatController : Component
         CachePresentationParts();
         EnsureSeatLabel();
         CacheSeatTextBaseScale();
+        PreparePulse();
         EnsureBoardingVfxInstance();
         StopAndClear(boardingParticles);
         StartIdleEffect();
@@ -439,7 +445,7 @@ public sealed class CarSeatController : Component
             return;
         }
 
-        seatText!.Text = string.Format(CultureInfo.InvariantCulture, SeatTextFormat, currentSeat, maxSeat);
+        seatText!.Text = CountText.Of(currentSeat, maxSeat);
         if (!pulse || IsGone(seatTextRoot))
         {
             return;
@@ -449,14 +455,59 @@ public sealed class CarSeatController : Component
         root.KillTweens();
         root.LocalScale = seatTextBaseScale;
         onPulseUpComplete ??= SettlePulse;
-        root.TweenScale(seatTextBaseScale * PulseScale, PulseUpSeconds).SetEase(Ease.OutBack).OnComplete(onPulseUpComplete);
+        UsePulseRoot(root);
+        pulseUp = pulseUp is { IsActive: false }
+            ? pulseUp.Rearm(seatTextBaseScale * PulseScale, PulseUpSeconds)
+            : root.TweenScale(seatTextBaseScale * PulseScale, PulseUpSeconds).SetEase(Ease.OutBack).OnComplete(onPulseUpComplete);
     }
 
     private void SettlePulse()
     {
-        if (!IsGone(seatTextRoot))
+        if (IsGone(seatTextRoot))
         {
-            seatTextRoot!.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+            return;
+        }
+
+        var root = seatTextRoot!;
+        UsePulseRoot(root);
+        pulseDown = pulseDown is { IsActive: false }
+            ? pulseDown.Rearm(seatTextBaseScale, PulseDownSeconds)
+            : root.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+    }
+
+    // Both pulse tweens are made with the label and killed at once, waiting to be re-armed: a car driving in
+    // after a departure (a frame between presses) makes none at its first passenger.
+    private void PreparePulse()
+    {
+        if (IsGone(seatTextRoot))
+        {
+            return;
+        }
+
+        var root = seatTextRoot!;
+        UsePulseRoot(root);
+        onPulseUpComplete ??= SettlePulse;
+        if (pulseUp is null)
+        {
+            pulseUp = root.TweenScale(seatTextBaseScale * PulseScale, PulseUpSeconds).SetEase(Ease.OutBack).OnComplete(onPulseUpComplete);
+            pulseUp.Kill();
+        }
+
+        if (pulseDown is null)
+        {
+            pulseDown = root.TweenScale(seatTextBaseScale, PulseDownSeconds).SetEase(Ease.OutQuad);
+            pulseDown.Kill();
+        }
+    }
+
+    // Tweens made for another label root scale that one: a new root gets its own.
+    private void UsePulseRoot(Transform root)
+    {
+        if (!ReferenceEquals(pulseRoot, root))
+        {
+            pulseRoot = root;
+            pulseUp = null;
+            pulseDown = null;
         }
     }
 

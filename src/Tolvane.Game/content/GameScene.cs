@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Tolvane.Engine;
 
@@ -52,22 +53,32 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(loadConfig);
         world.MakeCurrent();
-        SceneDirectory.For(world).Register(MainGameSceneName, w => OpenOnLoadingScreen(w, loadConfig(), errorsOfFile()));
+        SceneDirectory.For(world).Register(MainGameSceneName, w => OpenInSteps(w, loadConfig, errorsOfFile));
         return SplashSceneBuilder.Build(world, MainGameSceneName);
     }
 
-    private static PlayScene OpenOnLoadingScreen(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile)
+    private static PlayScene OpenOnLoadingScreen(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile) =>
+        RunAll(BuildGame(world, () => config, () => errorsOfFile, onLoadingScreen: true));
+
+    /// <summary>
+    /// The game scene as the splash hands over to it: the loading screen in this frame, the rest of the scene
+    /// behind it in steps over the next frames (one frame that built it all would stall the screen), done long
+    /// before the bar is full; the bar's end finishes whatever is left.
+    /// </summary>
+    private static void OpenInSteps(World world, Func<PeopleGridConfigSO?> loadConfig, Func<IReadOnlyList<LevelFileIssue>> errorsOfFile)
     {
-        var scene = BuildGame(world, config, errorsOfFile);
-        var loading = LoadingScreenBuilder.Build(world);
-        TransitionManager.Instance!.loadingElementsToHide = [loading.SceneObject];
-        world.CreateObject(nameof(GameInitializer)).AddComponent<GameInitializer>();
-        return scene;
+        var steps = BuildGame(world, loadConfig, errorsOfFile, onLoadingScreen: true).GetEnumerator();
+        var start = Stopwatch.GetTimestamp();
+        if (steps.MoveNext())
+        {
+            Log.Debug(StagedBuild.StepLine(MainGameSceneName, 0, Stopwatch.GetElapsedTime(start)));
+            StagedBuild.Continue(world, MainGameSceneName, steps);
+        }
     }
 
     private static PlayScene Open(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile, int? levelNumber)
     {
-        var scene = BuildGame(world, config, errorsOfFile);
+        var scene = RunAll(BuildGame(world, () => config, () => errorsOfFile, onLoadingScreen: false));
         if (scene.Controller.LevelCount > 0)
         {
             var level = StartLevel(scene.Controller, levelNumber);
@@ -79,11 +90,33 @@ public static class GameScene
         return scene;
     }
 
-    /// <summary>The play scene with its looks, the panels under their manager, the game manager and the fade.</summary>
-    private static PlayScene BuildGame(World world, PeopleGridConfigSO? config, IReadOnlyList<LevelFileIssue> errorsOfFile)
+    private static PlayScene RunAll(IEnumerable<PlayScene?> steps)
+    {
+        PlayScene? scene = null;
+        foreach (var step in steps)
+        {
+            scene = step ?? scene;
+        }
+
+        return scene!;
+    }
+
+    /// <summary>
+    /// The play scene with its looks, the panels under their manager, the game manager and the fade; on the
+    /// loading screen the fade and the loading screen come first and the advertising start-up last. Each null
+    /// yielded ends a step of a few milliseconds; the scene comes last.
+    /// </summary>
+    private static IEnumerable<PlayScene?> BuildGame(World world, Func<PeopleGridConfigSO?> loadConfig, Func<IReadOnlyList<LevelFileIssue>> errorsOfFile, bool onLoadingScreen)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
+        if (onLoadingScreen)
+        {
+            var loading = LoadingScreenBuilder.Build(world);
+            TransitionOverlayBuilder.Build(world, loading.SceneObject);
+            yield return null;
+        }
+
         GameSetup.Install(world);
         if (AdsManager.Find() is null)
         {
@@ -93,7 +126,12 @@ public static class GameScene
 
         // Coins an older version bought but left pending are credited now, once.
         PurchaseManager.DeliverPendingCoins();
+        if (onLoadingScreen)
+        {
+            yield return null;
+        }
 
+        var config = loadConfig();
         if (config is null || config.LevelCount == 0)
         {
             Log.Error("[GameScene] No playable level was found in the level file; the board opens empty.");
@@ -104,18 +142,38 @@ public static class GameScene
             PersonTemplate = PersonModel.Template(),
             CarTemplate = CarModel.Template(),
         }.Build(world, config ?? new PeopleGridConfigSO());
-        PlaySceneLooks.Apply(scene);
+        yield return null;
+        foreach (var _ in PlaySceneLooks.ApplyInSteps(scene))
+        {
+            yield return null;
+        }
 
-        UiRootBuilder.Build(world);
+        foreach (var step in UiRootBuilder.BuildInSteps(world))
+        {
+            if (step is null)
+            {
+                yield return null;
+            }
+        }
+
         var game = world.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
         game.gameAssetManager.SoGameConfigs = ConfigAssets.LoadGameConfigs();
-        TransitionOverlayBuilder.Build(world);
-        if (LevelFileNotice.MessageFor(config, errorsOfFile) is { } notice)
+        if (!onLoadingScreen)
+        {
+            TransitionOverlayBuilder.Build(world);
+        }
+
+        if (LevelFileNotice.MessageFor(config, errorsOfFile()) is { } notice)
         {
             LevelFileNoticeBuilder.Build(world, notice);
         }
 
-        return scene;
+        if (onLoadingScreen)
+        {
+            world.CreateObject(nameof(GameInitializer)).AddComponent<GameInitializer>();
+        }
+
+        yield return scene;
     }
 
     /// <summary>The asked level, else the saved one, kept within the levels there are.</summary>

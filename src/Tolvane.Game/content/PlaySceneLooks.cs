@@ -62,6 +62,14 @@ public static class PlaySceneLooks
     /// <summary>Adds the looks to <paramref name="scene"/>; call once, after building it.</summary>
     public static void Apply(PlayScene scene)
     {
+        foreach (var _ in ApplyInSteps(scene))
+        {
+        }
+    }
+
+    /// <summary>As <see cref="Apply"/> in two steps, the light, ground and road, then the trees, lanes and pads (the game scene is built in steps over frames).</summary>
+    public static IEnumerable<PlayScene?> ApplyInSteps(PlayScene scene)
+    {
         ArgumentNullException.ThrowIfNull(scene);
         var world = scene.World;
         world.MakeCurrent();
@@ -73,9 +81,12 @@ public static class PlaySceneLooks
         ApplyLight(world, scene.Light, scene.Camera);
         GroundLook.Build(null);
         RoadLook.Apply(scene.Road);
+        yield return null;
+        world.MakeCurrent();
         BuildScenery(world);
         DressWaysAndSlots(scene);
         scene.Controller.LevelLoaded += _ => DressWaysAndSlots(scene);
+        yield return scene;
     }
 
     /// <summary>Gives every runtime way (or, before a level, every scene way) a lane as wide as the level spaces its ways, and every slot a pad.</summary>

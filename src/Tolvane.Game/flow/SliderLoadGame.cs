@@ -72,6 +72,9 @@ public sealed class SliderLoadGame : Component
 
         Show(1f);
         IsDone = true;
+
+        // The game scene is built behind the bar in steps over frames; whatever a very short bar left is built now.
+        StagedBuild.FinishIn(World);
         World.FindObjectOfType<TransitionManager>()?.TransitionHome();
     }
 

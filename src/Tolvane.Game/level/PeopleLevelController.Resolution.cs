@@ -63,7 +63,7 @@ public sealed partial class PeopleLevelController
                 lastBoardedSlot = slot;
                 queue.SlotBoardFollowDistance = Motion?.slotBoardFollowDistance ?? 0f;
                 queue.Board(
-                    slotBoardingScratch, SlotToBusSpeed, EnterCarDelayPerPerson, returnPeople, batch.Completion, null, slot.ReleaseBoardingUnit, slot.Transform.Position);
+                    slotBoardingScratch, SlotToBusSpeed, EnterCarDelayPerPerson, returnPeople, batch.Completion, null, slot.BoardingWalkStarted, slot.Transform.Position);
             }
         }
 #pragma warning disable CA1031 // One broken slot must not leave the resolution flags set for good.

@@ -117,6 +117,18 @@ public sealed partial class PeopleLevelController
         }
     }
 
+    // The pool and its root have room for every person of the level from its load: people go back to the pool
+    // as they board, and a pool grown one doubling at a time would allocate in the frames between presses.
+    private void ReservePoolRoom(int people)
+    {
+        peoplePool.EnsureCapacity(people);
+        EnsurePeoplePoolRoot().EnsureChildCapacity(people);
+
+        // Every person may walk and punch at once (a board-wide re-flow): the world's runners get room for that.
+        World.Tweens.Reserve(people);
+        World.Routines.Reserve(people);
+    }
+
     private Transform EnsurePeoplePoolRoot()
     {
         if (peoplePoolRoot is not null && !peoplePoolRoot.SceneObject.IsMissing() && !peoplePoolRoot.SceneObject.IsDestroyPending)

@@ -268,6 +268,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
 
         var builtWays = EnsureWayLayoutManager().BuildWays(wayCount, layout);
         runtimeWays.Clear();
+        var people = 0;
         for (var i = 0; i < builtWays.Count && i < wayCount; i++)
         {
             var way = builtWays[i];
@@ -279,7 +280,10 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
             way.Initialize(this, config, peoplePrefab, i);
             way.Spawn(level.ways[i]);
             runtimeWays.Add(way);
+            people += level.ways[i].rows.Count * PeopleGridConfigSO.PeoplePerRow;
         }
+
+        ReservePoolRoom(people);
 
         CollectTimedWayRows();
 

@@ -18,6 +18,7 @@ public sealed partial class PeopleWaitingSlotController
 
     private readonly List<BoardingCandidate> boardingCandidates = new();
     private readonly HashSet<int> judgedLinkedGroups = new();
+    private Action<PeopleGridUnit>? boardingWalkStarted;
 
     /// <summary>
     /// Promises people of <paramref name="colorType"/> to a car at <paramref name="boardingWorldPosition"/>
@@ -84,6 +85,12 @@ public sealed partial class PeopleWaitingSlotController
             ReArrangePeople(ArrangeSpeed);
         }
     }
+
+    /// <summary>
+    /// <see cref="ReleaseBoardingUnit"/> as a delegate made with the slot, for the car queue to call as each
+    /// walk to the car starts: a boarding from the slot then makes no delegate of its own.
+    /// </summary>
+    public Action<PeopleGridUnit> BoardingWalkStarted => boardingWalkStarted ??= ReleaseBoardingUnit;
 
     /// <summary>The person's walk to the car has started: it leaves the slot, and its place is freed.</summary>
     public void ReleaseBoardingUnit(PeopleGridUnit? unit)

@@ -39,6 +39,9 @@ public sealed partial class PeopleWaitingSlotController
     // Stored once: each person's own arrival completion hands it back here.
     private Action<PeopleGridUnit>? onIncomingArrived;
 
+    // Stored once: a settled person's walk to a new place hands it back here.
+    private Action<PeopleGridUnit>? onArrangeMoveComplete;
+
     /// <summary>How close to its place a walking person asks for a boarding check.</summary>
     public float BoardingCheckDistance =>
         MathF.Max(MathF.Min(waitingSlotSafeRadius * BoardingCheckRadiusShare, waitingSlotStickmanSpacing * BoardingCheckSpacingShare), MinimumBoardingCheckDistance);

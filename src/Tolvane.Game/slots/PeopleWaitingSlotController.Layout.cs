@@ -34,6 +34,51 @@ public sealed partial class PeopleWaitingSlotController
     private float measuredStandRadius;
     private float measuredSafeRadius;
 
+    /// <summary>
+    /// Room for the default capacity (the level's settings widen it when they ask for more places) and the
+    /// completions handed to walks, made with the slot rather than on its first use in play.
+    /// </summary>
+    protected override void Awake()
+    {
+        ReserveRoom(requestedCapacity);
+        onArrangeMoveComplete = OnArrangeMoveComplete;
+        onIncomingArrived = OnIncomingArrived;
+        onIncomingAlmostArrived = InvokeBoardingCheckRequest;
+        boardingWalkStarted = ReleaseBoardingUnit;
+    }
+
+    /// <summary>
+    /// Gives every list of people and places room for a full slot of <paramref name="people"/> at once, when
+    /// the level sets the slot up: grown one doubling at a time, they would allocate in the frames between
+    /// presses the first time the slot fills further than before (the pairing of people with places most).
+    /// </summary>
+    private void ReserveRoom(int people)
+    {
+        CountText.Prepare(people);
+        rows.EnsureCapacity(people);
+        activeUnits.EnsureCapacity(people);
+        incomingUnits.EnsureCapacity(people);
+        outgoingUnits.EnsureCapacity(people);
+        unitScratch.EnsureCapacity(people);
+        cachedIncomingUnits.EnsureCapacity(people);
+        incomingMoveCompletions.EnsureCapacity(people);
+        incomingSourceWays.EnsureCapacity(people);
+        incomingTargetLocalPositions.EnsureCapacity(people);
+        incomingBatchStates.EnsureCapacity(people);
+        boardingCandidates.EnsureCapacity(people);
+        judgedLinkedGroups.EnsureCapacity(people);
+        cachedLayoutPositions.EnsureCapacity(people);
+        capacityLayoutBackup.EnsureCapacity(people);
+        assignedIndices.EnsureCapacity(people);
+        cachedReassignUnits.EnsureCapacity(people);
+        usedPlaceScratch.EnsureCapacity(people);
+        pairedPersonScratch.EnsureCapacity(people);
+        freePlaceScratch.EnsureCapacity(people);
+        placePairScratch.EnsureCapacity(people * people);
+        arrangeMoveTargets.EnsureCapacity(people);
+        conversationCandidates.EnsureCapacity(people);
+    }
+
     /// <summary>The current places in slot-local space, best first.</summary>
     public IReadOnlyList<Vector3> LayoutPositions => cachedLayoutPositions;
 
@@ -295,12 +340,12 @@ public sealed partial class PeopleWaitingSlotController
         }
     }
 
-    // Its own method: the completion captures the person, and a capture inside the loop above would
-    // allocate for every person walked over, moved or not.
+    // The completion is the person's own hand-back delegate pointed at this slot, not a closure made for each
+    // move. A settled person is not walking in, so no arrival of its waits on that delegate meanwhile.
     private void StartArrangeMove(PeopleGridUnit unit, Vector3 place, float speed)
     {
         arrangeMoveTargets[unit] = place;
-        unit.MoveTo(Transform, place, speed, () => OnArrangeMoveComplete(unit));
+        unit.MoveTo(Transform, place, speed, unit.SlotArrival(onArrangeMoveComplete ??= OnArrangeMoveComplete));
     }
 
     private void OnArrangeMoveComplete(PeopleGridUnit unit)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -218,6 +217,7 @@ public sealed partial class PeopleWaitingSlotController : Component
             }
         }
 
+        ReserveRoom(Math.Max(requestedCapacity, GetSupportedCapacity()));
         if (activeUnits.Count > 0)
         {
             RefreshWaitingSlotLayout(ArrangeSpeed);
@@ -491,7 +491,7 @@ public sealed partial class PeopleWaitingSlotController : Component
         {
             shownOccupied = activeUnits.Count;
             shownCapacity = capacity;
-            label.Text = string.Format(CultureInfo.InvariantCulture, OccupancyTextFormat, shownOccupied, shownCapacity);
+            label.Text = CountText.Of(shownOccupied, shownCapacity);
         }
     }
 

@@ -59,6 +59,13 @@ public sealed class SlotPlaceAssignments
         }
     }
 
+    /// <summary>Makes room for <paramref name="count"/> people, so that filling the slot allocates nothing.</summary>
+    public void EnsureCapacity(int count)
+    {
+        people.EnsureCapacity(count);
+        indices.EnsureCapacity(count);
+    }
+
     public void Clear()
     {
         people.Clear();

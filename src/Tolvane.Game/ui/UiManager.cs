@@ -199,7 +199,7 @@ public sealed class UiManager : KeldSingleton<UiManager>, ILevelPanels
         }
     }
 
-    /// <summary>Fills the next closed popup whose lists are not filled yet (or all of them); false when none was left.</summary>
+    /// <summary>Takes a step of filling the next closed popup whose lists are not filled yet (or fills all of them); false when none was left.</summary>
     private bool PrewarmContents(bool all)
     {
         var any = false;
@@ -208,11 +208,17 @@ public sealed class UiManager : KeldSingleton<UiManager>, ILevelPanels
             // An open popup fills its own lists as it shows.
             if (popup is IPopupContentPrewarmer { IsContentPrewarmed: false } prewarm && !popup.IsDestroyed && !popup.SceneObject.ActiveSelf)
             {
-                prewarm.PrewarmContent();
                 any = true;
                 if (!all)
                 {
+                    prewarm.PrewarmContent();
                     return true;
+                }
+
+                // All at once: every step of it now.
+                while (!prewarm.IsContentPrewarmed && !popup.SceneObject.ActiveSelf)
+                {
+                    prewarm.PrewarmContent();
                 }
             }
         }

@@ -67,4 +67,41 @@ public sealed class TweenAllocationTests
         Assert.Equal(500, world.Tweens.ActiveCount);
         Assert.True(updates > 0);
     }
+
+    /// <summary>
+    /// A crowd's punches re-armed in one frame, more of them than the runner's first room: with room reserved
+    /// for them, taking them in and running them to their end allocates nothing; without it the lists grow.
+    /// </summary>
+    [Theory]
+    [InlineData(300, true, true)]
+    [InlineData(2000, true, true)]
+    [InlineData(2000, false, false)]
+    public void ACrowdOfPunchesRearmedAtOnceAllocatesNothingWithRoomReserved(int people, bool reserve, bool expectNothing)
+    {
+        var world = new World();
+        var punches = new PunchTween[people];
+        for (var i = 0; i < people; i++)
+        {
+            punches[i] = world.CreateObject("person").Transform.PunchScale(Vector3.One, 0.1f);
+            punches[i].Kill();
+        }
+
+        world.Step(Dt);
+        if (reserve)
+        {
+            world.Tweens.Reserve(people);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var punch in punches)
+        {
+            punch.Rearm(new Vector3(0.2f), 0.1f);
+        }
+
+        world.StepFrames(10, Dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(punches, punch => Assert.False(punch.IsActive));
+        Assert.Equal(expectNothing, allocated == 0);
+    }
 }

@@ -155,8 +155,23 @@ public sealed class SplashAndLoadingTests
         world.Step(Dt);
         Assert.True(popup.IsInitialized);
         Assert.False(popup.IsContentPrewarmed);
-        world.Step(Dt);
+
+        // The pass ladder's rows are built a few a frame, then both lists are filled; the popup stays closed.
+        var pass = popup.seasonPassManager!;
+        var steps = popup.State.Pass.Steps.Count;
+        var frames = 0;
+        while (!popup.IsContentPrewarmed && frames < 20)
+        {
+            var rowsBefore = pass.listItemPass.Count;
+            world.Step(Dt);
+            frames++;
+            Assert.InRange(pass.listItemPass.Count - rowsBefore, 0, UIProgressionPopup.PassRowsPerPrewarmStep);
+        }
+
         Assert.True(popup.IsContentPrewarmed);
+        Assert.InRange(frames, 2, 20);
+        Assert.Equal(steps, pass.listItemPass.Count);
+        Assert.True(pass.IsBuilt);
         Assert.False(popup.SceneObject.ActiveSelf);
     }
 }

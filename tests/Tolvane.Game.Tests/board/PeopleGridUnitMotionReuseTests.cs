@@ -113,4 +113,60 @@ public sealed class PeopleGridUnitMotionReuseTests
         Assert.Equal(1, done);
         Assert.Equal(Second, unit.Transform.Position);
     }
+
+    /// <summary>
+    /// A move replaced part-way, in its delay, its walk or its fall into the car: the next move runs whole and
+    /// completes once, the replaced one never completes, and from the second time on the replacement takes up
+    /// the walk left part-way instead of making a new one, so it allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, false, 0.2f)]
+    [InlineData(true, 0f, false, 0.2f)]
+    [InlineData(false, 0.4f, false, 0.2f)]
+    [InlineData(true, 0.4f, false, 0.2f)]
+    [InlineData(false, 0f, true, 0.52f)]
+    [InlineData(true, 0f, true, 0.52f)]
+    public void AMoveReplacedPartWayLeavesTheNextWholeAndAllocatesNothing(bool alongPath, float delay, bool enterCar, float replaceAfter)
+    {
+        var unit = fx.CreatePerson(Vector3.Zero);
+        var replaced = 0;
+        var completed = 0;
+        Action replacedDone = () => replaced++;
+        Action done = () => completed++;
+        var path = new List<Vector3> { First };
+        var ends = new List<Vector3>(2);
+        void Round(Vector3 next)
+        {
+            if (alongPath)
+            {
+                unit.MoveAlongWorldPath(path, 4f, replacedDone, delay, enterCar);
+            }
+            else
+            {
+                unit.MoveTo(null, First, 4f, replacedDone, delay, enterCar);
+            }
+
+            fx.StepSeconds(replaceAfter);
+            var before = completed;
+            unit.MoveTo(null, next, 4f, done);
+            for (var frame = 0; frame < 200 && completed == before; frame++)
+            {
+                fx.World.Step(BoardFixture.Dt);
+            }
+
+            ends.Add(unit.Transform.Position);
+        }
+
+        Round(Second);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Round(Vector3.Zero);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        fx.StepSeconds(1f);
+
+        Assert.Equal(0, replaced);
+        Assert.Equal(2, completed);
+        Assert.Equal([Second, Vector3.Zero], ends);
+        Assert.False(unit.HasActiveMove);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -19,4 +19,30 @@ public sealed class ComboAllocationTests
         Assert.True(f.Combo.Timer > 0f);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// The display and the chimes are built when the level begins, so the level's first departure (its chime)
+    /// allocates nothing in that frame between presses. A first level departs before, so that what the process
+    /// does once is not counted.
+    /// </summary>
+    [Fact]
+    public void TheFirstDepartureOfALevelAllocatesNothing()
+    {
+        using (var warm = new ComboFixture())
+        {
+            warm.Depart(1, 1f);
+            warm.Step(30);
+        }
+
+        using var f = new ComboFixture();
+        f.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Depart(1, 1f);
+        f.Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, f.Combo.Combo);
+        Assert.Single(f.Drain());
+        Assert.Equal(0, allocated);
+    }
 }

@@ -110,9 +110,8 @@ public sealed class ComboChimeTests
     [Fact]
     public void AMissingChimeIsSkippedAndTheOthersStillPlay()
     {
-        using var f = new ComboFixture();
-        var assets = Assets.For(f.World);
-        assets.Register<AudioClip>(Mid, () => null); // a clip that fails to load
+        // A clip that fails to load, when the level begins and the chimes are loaded.
+        using var f = new ComboFixture(beforeStart: assets => assets.Register<AudioClip>(Mid, () => null));
 
         f.Depart(2, 1f);
         var names = f.Drain().Select(s => s.Clip.Name).ToList();

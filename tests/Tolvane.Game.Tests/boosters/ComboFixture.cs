@@ -16,7 +16,9 @@ internal sealed class ComboFixture : IDisposable
 
     private readonly GameDataSandbox sandbox = new();
 
-    public ComboFixture(bool withPraise = true)
+    /// <param name="withPraise">Whether the praise sheet has its pictures.</param>
+    /// <param name="beforeStart">Registers assets of the test before the level starts, where the combo loads its display and chimes.</param>
+    public ComboFixture(bool withPraise = true, Action<Assets>? beforeStart = null)
     {
         Level = new LevelControllerFixture(LevelControllerFixture.OneWay(120f, CarMaterialType.Color1_Red));
         GameSetup.Install(World);
@@ -35,6 +37,7 @@ internal sealed class ComboFixture : IDisposable
         Slot = World.CreateObject("WaitingSlot_1").AddComponent<PeopleWaitingSlotController>();
         Slot.Transform.Position = new Vector3(-3f, 0f, 2f);
 
+        beforeStart?.Invoke(Assets.For(World));
         Level.Start();
         Level.Controller.Enabled = false;
         Combo = Level.Controller.Combo;
@@ -51,7 +54,7 @@ internal sealed class ComboFixture : IDisposable
 
     public PeopleWaitingSlotController Slot { get; }
 
-    public ComboBadge Badge => Combo.Badge ?? throw new InvalidOperationException("The display is built on the first departure.");
+    public ComboBadge Badge => Combo.Badge ?? throw new InvalidOperationException("The display is built when the level begins.");
 
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 

@@ -88,6 +88,50 @@ public sealed class SeatControllerTests
         Assert.Equal(baseScale, root.LocalScale);
     }
 
+    /// <summary>
+    /// Passengers arriving in the middle of the pulse up, of the settle back down, or after it: the label's text
+    /// and pulse allocate nothing, even for the first passenger of a new car (the texts are made with the level,
+    /// the pulse with the label and then re-armed), and the label still ends on its base scale showing the full car.
+    /// </summary>
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(0.15f)]
+    [InlineData(0.5f)]
+    public void EveryPassengerOfANewCarPulsesTheLabelWithoutAllocating(float secondsApart)
+    {
+        const int seats = 8;
+        CountText.Prepare(seats);
+        long allocated = 0;
+        var baseScale = Vector3.Zero;
+        var car = fx.CreateCar();
+        for (var use = 0; use < 2; use++)
+        {
+            // The first car warms what the process does once; the second is a new car, whose pulse is made with it.
+            car = use == 0 ? car : fx.CreateCar();
+            car.Initialize(null, Red, seats);
+            baseScale = car.seatTextRoot!.LocalScale;
+            car.TryReservePassengers(seats);
+
+            // Its idle smoke fills its particle room in the first half second; that is the smoke's, not the label's.
+            fx.StepSeconds(0.5f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < seats; i++)
+            {
+                car.ConfirmReservedPassengerBoarded();
+                fx.StepSeconds(secondsApart);
+            }
+
+            fx.StepSeconds(0.5f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var root = car.seatTextRoot!;
+
+        Assert.Equal("8/8", car.SeatLabelText);
+        Assert.Equal(baseScale, root.LocalScale);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ReuseStartsFromACleanCarEvenAfterAnInterruptedPulse()
     {

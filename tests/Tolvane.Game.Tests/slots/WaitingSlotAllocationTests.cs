@@ -47,4 +47,67 @@ public sealed class WaitingSlotAllocationTests
         Assert.Equal(8, counts[Red]);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// A new slot filled, then emptied in part by a car: the people left behind are paired with the places again
+    /// and walk there. Its lists have room for a full slot from the start, so neither the promise, the release
+    /// nor the frames of the re-arranging allocate, even the first time the slot fills that far. (A first slot
+    /// runs the same steps before, so that what the process does once, whatever slot does it, is not counted.)
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(3, 4)]
+    [InlineData(3, 8)]
+    public void TheFirstReArrangeOfANewSlotAllocatesNothing(int rows, int boarding)
+    {
+        FillAndBoard(rows, boarding, out _, out _);
+
+        FillAndBoard(rows, boarding, out var allocated, out var moved);
+
+        Assert.True(moved > 0, "the people left should close up to the places of the smaller slot");
+        Assert.Equal(0, allocated);
+    }
+
+    private static void FillAndBoard(int rows, int boarding, out long allocated, out int moved)
+    {
+        var fx = new SlotFixture();
+        var parked = new PeopleGridRow[rows];
+        for (var r = 0; r < rows; r++)
+        {
+            parked[r] = fx.Row(Red, new Vector3(0, 0, -6 - (2 * r)));
+        }
+
+        fx.Park(parked);
+        var taken = new List<PeopleGridUnit>(boarding);
+        var car = new Vector3(6, 0, 3);
+        var start = new Dictionary<PeopleGridUnit, Vector3>();
+        foreach (var row in parked)
+        {
+            foreach (var unit in row.Units)
+            {
+                start[unit] = fx.LocalOf(unit);
+            }
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Slot.TakeMatchingUnits(Red, boarding, car, taken);
+        foreach (var unit in taken)
+        {
+            fx.WalkToCar(unit, car);
+        }
+
+        fx.World.StepFrames(60, SlotFixture.Dt);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(boarding, taken.Count);
+        Assert.Equal((4 * rows) - boarding, fx.Slot.OccupiedCount);
+        moved = 0;
+        foreach (var (unit, local) in start)
+        {
+            if (!taken.Contains(unit) && Vector3.Distance(local, fx.LocalOf(unit)) > 0.01f)
+            {
+                moved++;
+            }
+        }
+    }
 }

@@ -26,12 +26,35 @@ public static class UiRootBuilder
 
     public static UiManager Build(World world)
     {
+        UiManager? manager = null;
+        foreach (var step in BuildInSteps(world))
+        {
+            manager = step ?? manager;
+        }
+
+        return manager!;
+    }
+
+    /// <summary>
+    /// As <see cref="Build"/>, a few panels at a time: each null yielded ends a step (the game scene is built
+    /// in steps over frames behind the loading screen); the manager comes last, awake with every panel registered.
+    /// </summary>
+    public static IEnumerable<UiManager?> BuildInSteps(World world)
+    {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = FlowUi.Canvas(world, ObjectName, SortingOrder);
         var root = canvas.SceneObject;
         root.SetActive(false);
         var panelRoot = FlowUi.Stretched("Panels", root.Transform);
-        var panels = GamePanels.Build(panelRoot.Transform);
+        GamePanelSet? panels = null;
+        foreach (var step in GamePanels.BuildInSteps(panelRoot.Transform))
+        {
+            panels = step;
+            if (panels is null)
+            {
+                yield return null;
+            }
+        }
 
         // The effects overlay and the reward flights sit above the panels they serve.
         CloudFx.Create(panelRoot.Transform);
@@ -41,6 +64,20 @@ public static class UiRootBuilder
         // it also tells the player what the saved data needs them to know.
         var toast = CloudToastBuilder.Build(root.Transform);
         toast.SceneObject.AddComponent<SaveNoticeRelay>();
+        yield return null;
+
+        // The quests and the pass are read from their saves and brought up to date here, a step each, not in
+        // the first frame of the awake panels, which has all their starts to run.
+        if (panels!.Progression is { } progression)
+        {
+            var state = progression.State;
+            yield return null;
+            foreach (var _ in state.EnsureReadyInSteps())
+            {
+                yield return null;
+            }
+        }
+
         var manager = root.AddComponent<UiManager>();
         root.AddComponent<QuestEventTrigger>();
         root.AddComponent<PopupBackHandler>().manager = manager;
@@ -48,6 +85,6 @@ public static class UiRootBuilder
         manager.listUIMiniPanel = panels.Popups;
         root.SetActive(true);
         BuildLevelIntro(world, panels);
-        return manager;
+        yield return manager;
     }
 }

@@ -8,7 +8,8 @@ namespace Tolvane.Game;
 /// (measured in playing time) raise it, a longer gap restarts it. Every departure plays a rising chime;
 /// from the second car on the praise display stands above the slot that last boarded, and milestones
 /// show the praise of their tier. The level controller begins the combo at load, reports departures and
-/// finishes it at the level's end. The display and the sound players are built once and reused.
+/// finishes it at the level's end. The display and the sound players are built once, when the first level
+/// begins (not at its first departure, a frame between presses), and reused.
 /// </summary>
 public sealed class PeopleComboController : Component, IUpdatable, ILateUpdatable
 {
@@ -61,10 +62,10 @@ public sealed class PeopleComboController : Component, IUpdatable, ILateUpdatabl
     /// <summary>The world point the display stood on last.</summary>
     public Vector3 LastAnchor => lastAnchor;
 
-    /// <summary>The praise display; none before the first departure.</summary>
+    /// <summary>The praise display; none before the first level begins.</summary>
     public ComboBadge? Badge => badge.IsMissing() ? null : badge;
 
-    /// <summary>The chime players; none before the first departure.</summary>
+    /// <summary>The chime players; none before the first level begins.</summary>
     public ComboChimePlayer? Chimes => chimes;
 
     /// <summary>Starts the combo of a freshly loaded level.</summary>
@@ -76,6 +77,7 @@ public sealed class PeopleComboController : Component, IUpdatable, ILateUpdatabl
         timer = 0f;
         active = true;
         hasAnchor = false;
+        EnsureBuilt();
         Badge?.StopAndHide();
     }
 

@@ -32,11 +32,23 @@ public sealed class ProgressionState
     /// <summary>Quests loaded for today, the pass cycle checked, the pass loaded and its golden pass matched to the purchase.</summary>
     public void EnsureReady()
     {
+        foreach (var _ in EnsureReadyInSteps())
+        {
+        }
+    }
+
+    /// <summary>As <see cref="EnsureReady"/>, a part a step: each null yielded ends one (the saves are read and written in them).</summary>
+    public IEnumerable<ProgressionState?> EnsureReadyInSteps()
+    {
         Quests.EnsureQuestRuntimeReady();
+        yield return null;
         UpdateDay();
+        yield return null;
         UpdateCycle();
         SyncGoldenPass();
+        yield return null;
         CountWins();
+        yield return this;
     }
 
     /// <summary>Counts the wins booked since the last count into the quests and the pass (also those a kill cut off).</summary>

@@ -410,10 +410,15 @@ public sealed class RewardClaimPoolManager : KeldSingleton<RewardClaimPoolManage
         return rect is not null && rect.RootCanvas is not null ? rect : null;
     }
 
+    // The canvas the manager was built under (the panels'), while it shows: not whichever canvas a search meets
+    // first, which is the loading screen's while the game scene is built behind it.
+    private Canvas? OwnCanvas() =>
+        Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is { SceneObject.ActiveInHierarchy: true } canvas ? canvas : null;
+
     /// <summary>Makes the manager and its root usable; false when no icon can fly.</summary>
     private bool EnsureReady(RectTransform? preferredTarget)
     {
-        var preferredCanvas = preferredTarget?.SceneObject.GetComponentInParent<Canvas>() ?? World.FindObjectOfType<Canvas>();
+        var preferredCanvas = preferredTarget?.SceneObject.GetComponentInParent<Canvas>() ?? OwnCanvas() ?? World.FindObjectOfType<Canvas>();
         SceneObject.SetActive(true);
         if (!SceneObject.ActiveInHierarchy)
         {
@@ -454,7 +459,7 @@ public sealed class RewardClaimPoolManager : KeldSingleton<RewardClaimPoolManage
             return;
         }
 
-        rootCanvas = preferredCanvas is { IsDestroyed: false } && preferredCanvas.SceneObject.ActiveInHierarchy ? preferredCanvas : World.FindObjectOfType<Canvas>();
+        rootCanvas = preferredCanvas is { IsDestroyed: false } && preferredCanvas.SceneObject.ActiveInHierarchy ? preferredCanvas : OwnCanvas() ?? World.FindObjectOfType<Canvas>();
         if (rootCanvas is null)
         {
             animationRoot = null;

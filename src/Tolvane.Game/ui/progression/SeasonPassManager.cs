@@ -63,6 +63,23 @@ public sealed class SeasonPassManager : Component
 
     public void RefreshForTest() => RefreshInternal(forceBuild: true);
 
+    /// <summary>
+    /// Builds at most <paramref name="most"/> of the ladder's rows that are not built yet, to be set up at the
+    /// next refresh: the ladder is built over a few frames rather than in the one that first shows or fills it.
+    /// False when no row was left to build (or there is nothing to build them from).
+    /// </summary>
+    public bool BuildRowsAhead(int most)
+    {
+        if (content is null || itemTemplate is null || Resolve() is not { } resolved)
+        {
+            return false;
+        }
+
+        var count = Math.Min(resolved.Pass.Steps.Count - listItemPass.Count, most);
+        AddRows(count);
+        return count > 0;
+    }
+
     public void ActivateGoldenPass()
     {
         Pass?.ActivateGoldenPass();
@@ -238,6 +255,14 @@ public sealed class SeasonPassManager : Component
         activatePassButton2?.OnClick.AddListener(openUnlockHandler);
     }
 
+    private void AddRows(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            listItemPass.Add(itemTemplate!(content!));
+        }
+    }
+
     private void RefreshInternal(bool forceBuild)
     {
         BindButtons();
@@ -252,21 +277,23 @@ public sealed class SeasonPassManager : Component
         resolved.SyncGoldenPass();
         var pass = resolved.Pass;
         var steps = pass.Steps;
-        if (content is not null && itemTemplate is not null && (forceBuild || listItemPass.Count != steps.Count || listItemPass.Exists(r => r.IsMissing())))
+        if (content is not null && itemTemplate is not null)
         {
-            foreach (var row in listItemPass)
+            if (forceBuild || listItemPass.Count > steps.Count || listItemPass.Exists(r => r.IsMissing()))
             {
-                if (!row.IsMissing())
+                foreach (var row in listItemPass)
                 {
-                    World.Destroy(row.SceneObject);
+                    if (!row.IsMissing())
+                    {
+                        World.Destroy(row.SceneObject);
+                    }
                 }
+
+                listItemPass.Clear();
             }
 
-            listItemPass.Clear();
-            for (var i = 0; i < steps.Count; i++)
-            {
-                listItemPass.Add(itemTemplate(content));
-            }
+            // Rows built ahead (see BuildRowsAhead) are kept; the ones still missing are built now.
+            AddRows(steps.Count - listItemPass.Count);
         }
 
         var level = pass.CurrentLevel();

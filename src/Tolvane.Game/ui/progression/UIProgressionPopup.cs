@@ -90,6 +90,9 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
 
     public bool IsContentPrewarmed { get; private set; }
 
+    /// <summary>Rows of the pass ladder built in one step of <see cref="PrewarmContent"/>.</summary>
+    public const int PassRowsPerPrewarmStep = 10;
+
     public IReadOnlyList<QuestData> CurrentQuests => State.Quests.CurrentQuests;
 
     public IReadOnlyList<QuestProgress> QuestProgresses => State.Quests.QuestProgresses;
@@ -137,6 +140,10 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
         UpdateTabAlerts();
     }
 
+    /// <summary>
+    /// A step of filling the lists ahead: a few of the pass ladder's rows a call while any is left to build
+    /// (the whole ladder in one frame would stall it), then both lists filled from the state.
+    /// </summary>
     public void PrewarmContent()
     {
         if (IsContentPrewarmed)
@@ -145,6 +152,11 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
         }
 
         State.EnsureReady();
+        if (seasonPassManager is not null && seasonPassManager.BuildRowsAhead(PassRowsPerPrewarmStep))
+        {
+            return;
+        }
+
         seasonPassManager?.Refresh();
         questManager?.RefreshUI(sortByState: true);
         questViewDirty = questViewNeedsSort = passViewDirty = false;

@@ -139,6 +139,31 @@ public sealed class ProgressionPopupTests : IDisposable
         Assert.False(fx.Pass.activatePassButton!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Pass_rows_built_ahead_a_few_at_a_time_are_the_rows_the_ladder_opens_with()
+    {
+        // A longer season than the ladder was built for: its rows are added ahead, at most four a call.
+        var season = new SeasonPassData { seasonId = 3 };
+        for (var i = 1; i <= 12; i++)
+        {
+            season.rewardSteps.Add(new SeasonPassStepData { level = i, freeReward = new PassRewardViewData { amount = i } });
+        }
+
+        fx.Popup.State = new ProgressionState(null, season);
+        Assert.True(fx.Pass.BuildRowsAhead(4));
+        Assert.Equal(9, fx.Pass.listItemPass.Count);
+        var ahead = fx.Pass.listItemPass.ToArray();
+
+        // Opened with three rows still to build: the ones built ahead stay, the rest are added, each set up once.
+        fx.OpenPass();
+        var rows = fx.Pass.RuntimeItems;
+        Assert.Equal(ahead, rows.Take(9));
+        Assert.Equal(Enumerable.Range(1, 12), rows.Select(r => r.StepLevel));
+        Assert.All(rows, r => Assert.True(r.SceneObject.ActiveSelf));
+        Assert.Equal(12, fx.Pass.content!.ChildCount);
+        Assert.False(fx.Pass.BuildRowsAhead(4));
+    }
+
     [Theory]
     [InlineData(5 * 60 + 7, "05h:07m")]
     [InlineData(0, "00h:00m")]

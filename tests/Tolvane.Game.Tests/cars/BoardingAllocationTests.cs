@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tolvane.Game;
+
+namespace Tolvane.Game.Tests.Cars;
+
+/// <summary>
+/// The bytes a car filled from a waiting slot allocates, from the boarding through the departure to the next car
+/// in place, counted on the test's own thread: the boarding's state, its passengers, its routine and the waits
+/// of the boarding and the departure are made once and reused, so later cars allocate a fraction of the first.
+/// </summary>
+public sealed class BoardingAllocationTests
+{
+    private const float Dt = QueueFixture.Dt;
+
+    // What a later car may still allocate: its routine bodies and the walks' own share, well under what a new
+    // boarding state, a routine, a wait and a passenger with its handler for every person came to (about 270
+    // bytes a person before they were reused).
+    private const long PerCar = 640;
+    private const long PerPerson = 100;
+
+    [Theory]
+    [InlineData(12, CarCapacityType.Seat12)]
+    [InlineData(16, CarCapacityType.Seat16)]
+    [InlineData(24, CarCapacityType.Seat24)]
+    public void LaterCarsFilledFromASlotReuseTheBoardingState(int people, CarCapacityType seats)
+    {
+        var f = new QueueFixture();
+        f.Load(QueueFixture.Level(6, seats));
+        var slotCentre = new Vector3(4f, 0f, -5f);
+        var bytes = new long[3];
+        for (var car = 0; car < bytes.Length; car++)
+        {
+            var units = f.CreateStandingPeople(slotCentre, people);
+            var completed = false;
+            Action done = () => completed = true;
+            f.World.Step(Dt);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Queue.Board(units, 6f, 0.05f, null, done, null, null, slotCentre);
+            for (var frame = 0; frame < 1200 && !completed; frame++)
+            {
+                f.World.Step(Dt);
+            }
+
+            bytes[car] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(completed, $"car {car + 1} should be filled, gone and replaced");
+            Assert.Equal(car + 1, f.Queue.DepartedCarCount);
+        }
+
+        Assert.InRange(bytes[1], 0, PerCar + (PerPerson * people));
+        Assert.InRange(bytes[2], 0, PerCar + (PerPerson * people));
+    }
+}
