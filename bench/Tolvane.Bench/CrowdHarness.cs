@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Tolvane.Engine;
 using Tolvane.Game;
 
@@ -10,12 +11,30 @@ namespace Tolvane.Bench;
 /// A crowd: the dressed play scene on a level of 2,000 people (five ways of 100 rows of four in the shipped
 /// colours, a queue of cars to match), headless. Prints the median and 99th-percentile update of a frame while
 /// the board stands and while people walk after presses, with the bytes and scene searches of those frames.
+/// <para>What it measures is steady code on a board as the window keeps it:</para>
+/// <list type="bullet">
+/// <item>The same script first runs on a warm-up copy of the level until a whole round of it compiles no
+/// method (the JIT has moved the frame's code through its tiers and its profile-guided rewrite); the figures
+/// then come from a fresh copy, and the methods compiled while measuring are printed, on every thread (the
+/// tiering worker included), so a phase that still compiles shows it.</item>
+/// <item>Each frame ends with what the window's scene pass reads of every enabled renderer before it draws
+/// (its box in the world, which brings the world matrices up to date), timed apart from the update, so the
+/// update pays for the transforms it moves as it does under the window and not for a scene left stale.</item>
+/// <item>A full collection runs before each measured phase, so no collection of the set-up lands in it.</item>
+/// <item>Beside each wall-clock figure stands the thread's processor time: when the two agree the frame did not
+/// wait for a core, and a spread between runs comes from the machine's other work slowing the core itself.</item>
+/// </list>
 /// </summary>
 public static class CrowdHarness
 {
-    private const float FrameTime = 1f / 60f;
-    private const int Ways = 5;
+    public const float FrameTime = 1f / 60f;
+    public const int Ways = 5;
     private const int RowsPerWay = 100;
+    private const int SettleFrames = 120;
+    private const int StandingFrames = 600;
+    public const int Presses = 10;
+    public const int FramesPerPress = 120;
+    private const int MaxWarmUpRounds = 8;
 
     public static void Run()
     {
@@ -47,39 +66,87 @@ public static class CrowdHarness
         Tolvane.Game.Sounds.BuiltInSounds.PrewarmInBackground().Wait();
         ComboPraiseArt.PrewarmInBackground().Wait();
         PanelArt.PrewarmInBackground().Wait();
-        var world = new World(5);
-        var scene = GameScene.Open(world, config, 1);
+
+        var warmUp = WarmUp(config);
+
+        var crowd = Open(config);
+        var world = crowd.World;
         var people = 0;
-        foreach (var way in scene.Controller.RuntimeWays)
+        foreach (var way in crowd.Scene.Controller.RuntimeWays)
         {
             people += way.RowCount * 4;
         }
 
-        world.StepFrames(120, FrameTime);
-        var idle = Frames(world, 600);
-        var play = new List<double>(4096);
-        var searches = world.SceneSearches;
-        var bytes = 0L;
-        for (var i = 0; i < 10 && scene.Controller.GameplayState == GameplayState.Playing; i++)
-        {
-            Press(scene, i % Ways);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            play.AddRange(Frames(world, 120).Samples);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        crowd.Frames(SettleFrames, null);
+        Collect();
+        var standing = new CrowdPhase(StandingFrames);
+        var jitBefore = JitInfo.GetCompiledMethodCount();
+        crowd.Frames(StandingFrames, standing);
+        var standingJit = JitInfo.GetCompiledMethodCount() - jitBefore;
 
-        play.Sort();
-        Console.WriteLine(string.Format(inv, "Crowd of {0} people on {1} ways, headless, {2} s frames (update only)", people, Ways, FrameTime));
-        Console.WriteLine(string.Format(inv, "  standing board: median {0:0.000} ms, p99 {1:0.000} ms, {2:0.0} bytes/frame", idle.Median, idle.P99, idle.Bytes));
+        Collect();
+        var play = new CrowdPhase(Presses * FramesPerPress);
+        var searches = world.SceneSearches;
+        jitBefore = JitInfo.GetCompiledMethodCount();
+        var presses = crowd.PlayScript(play);
+        var playJit = JitInfo.GetCompiledMethodCount() - jitBefore;
+        var playSearches = world.SceneSearches - searches;
+
+        Console.WriteLine(string.Format(inv, "Crowd of {0} people on {1} ways, headless, {2} s frames", people, Ways, FrameTime));
         Console.WriteLine(string.Format(
             inv,
-            "  in play ({0} frames after presses): median {1:0.000} ms, p99 {2:0.000} ms, {3:0.0} bytes/frame, {4} scene searches",
-            play.Count,
-            play.Count > 0 ? play[play.Count / 2] : 0,
-            play.Count > 0 ? play[(int)(play.Count * 0.99)] : 0,
-            bytes / (double)Math.Max(play.Count, 1),
-            world.SceneSearches - searches));
+            "  warm-up: {0} rounds of the script ({1} frames each), methods compiled in each: {2}; {3} GC, tiered compilation {4}, PGO {5}",
+            warmUp.Count,
+            StandingFrames + (Presses * (FramesPerPress + 2)),
+            string.Join(", ", warmUp),
+            GCSettings.IsServerGC ? "server" : "workstation",
+            Switch("System.Runtime.TieredCompilation"),
+            Switch("System.Runtime.TieredPGO")));
+        Console.WriteLine(string.Format(inv, "  standing board: {0}, {1} methods compiled", standing.Summary(), standingJit));
+        Console.WriteLine(string.Format(inv, "  in play ({0} presses, {1} frames after them): {2}, {3} scene searches, {4} methods compiled", presses, play.Count, play.Summary(), playSearches, playJit));
     }
+
+    /// <summary>
+    /// Plays the measured script on a copy of the level until a whole round of it compiles no method; gives
+    /// the methods each round compiled (on every thread: the tier-1 compiles run on a worker).
+    /// </summary>
+    private static List<int> WarmUp(PeopleGridConfigSO config)
+    {
+        var crowd = Open(config);
+        var compiledPerRound = new List<int>();
+        var compiled = JitInfo.GetCompiledMethodCount();
+        while (compiledPerRound.Count < MaxWarmUpRounds)
+        {
+            crowd.Frames(StandingFrames, null);
+            crowd.PlayScript(null);
+            var now = JitInfo.GetCompiledMethodCount();
+            compiledPerRound.Add((int)(now - compiled));
+            if (now == compiled)
+            {
+                break;
+            }
+
+            compiled = now;
+        }
+
+        crowd.Close();
+        return compiledPerRound;
+    }
+
+    private static CrowdWorld Open(PeopleGridConfigSO config)
+    {
+        var world = new World(5);
+        return new CrowdWorld(world, GameScene.Open(world, config, 1));
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    private static string Switch(string name) => AppContext.TryGetSwitch(name, out var on) ? (on ? "on" : "off") : "default";
 
     /// <summary>Level 45's colours, cars and layout, its ways made 100 rows deep.</summary>
     private static LevelData Crowd(PeopleGridConfigSO shipped)
@@ -112,33 +179,5 @@ public static class CrowdHarness
         }
 
         return level;
-    }
-
-    private static (double Median, double P99, double Bytes, List<double> Samples) Frames(World world, int count)
-    {
-        var samples = new List<double>(count);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < count; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            world.Step(FrameTime);
-            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        return (sorted[count / 2], sorted[(int)(count * 0.99)], bytes, samples);
-    }
-
-    private static void Press(PlayScene scene, int way)
-    {
-        var world = scene.World;
-        var screen = scene.Camera.WorldToScreenPoint(scene.Controller.RuntimeWays[way].Transform.Position);
-        var at = new Vector2(screen.X, screen.Y);
-        world.Input.Feed(at, true);
-        world.Step(FrameTime);
-        world.Input.Feed(at, false);
-        world.Step(FrameTime);
     }
 }

@@ -29,7 +29,11 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Grows every time this node's world placement may have changed; renderers compare it to skip work.</summary>
+    /// <summary>
+    /// Moves on whenever this node's world placement may have changed since its world matrix was last read:
+    /// a reader that keeps something worked out from <see cref="LocalToWorldMatrix"/> notes the version after
+    /// reading the matrix, and while the version stays the same the matrix does too (renderers skip work so).
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform Root => Parent is null ? this : Parent.Root;
@@ -103,7 +107,7 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                var local = LocalMatrix(localPosition, localRotation, localScale);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
                 inverseDirty = true;
@@ -334,6 +338,28 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Scale · rotation · translation without the two matrix products: scaling first multiplies the rotation's
+    /// rows, translating last fills the bottom row (what the products give, for every node read each frame).
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < Mathx.Epsilon ? a : a / b;
 
     private void MarkDirty()
@@ -341,21 +367,18 @@ public sealed class Transform
         Version++;
         if (worldDirty)
         {
-            // Already dirty: descendants were marked when this node first became dirty, but their
-            // versions must still move so renderers see the new placement.
-            foreach (var child in children)
-            {
-                child.MarkDirty();
-            }
-
+            // Already dirty, and so is every descendant: a node's matrix is only brought up to date after its
+            // parent's, so none has been read since this node went dirty, and each one's version moved on when
+            // it was marked then. Walking them again would only count the same change twice (a person's pose
+            // sets its rig three times a frame, over a dozen parts).
             return;
         }
 
         worldDirty = true;
         inverseDirty = true;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 }

@@ -32,9 +32,17 @@ public sealed class ColorSymbolView : Component, ILateUpdatable
             return;
         }
 
-        var color = CurrentColor(out var concealed);
-        var mesh = ColorSymbols.MeshFor(color);
-        var show = mesh is not null && !concealed && ColorSymbols.IsEnabled;
+        // The player's switch first: with the symbols off (as most play) a crowd's views look up no colour.
+        var show = false;
+        var color = shownColor;
+        Mesh? mesh = null;
+        if (ColorSymbols.IsEnabled)
+        {
+            color = CurrentColor(out var concealed);
+            mesh = ColorSymbols.MeshFor(color);
+            show = mesh is not null && !concealed;
+        }
+
         if (show && (color != shownColor || !ReferenceEquals(symbol!.Mesh, mesh)))
         {
             symbol!.Mesh = mesh;

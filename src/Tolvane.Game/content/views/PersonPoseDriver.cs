@@ -58,6 +58,9 @@ public sealed class PersonPoseDriver : Component
     private Quaternion rightForeArmRest;
     private Vector3 leftFootRest;
     private Vector3 rightFootRest;
+    private float rigPitch = float.NaN;
+    private float rigRoll = float.NaN;
+    private Quaternion rigRotation;
     private float walkWeight;
     private float walkPhase;
     private float breathOffset;
@@ -149,18 +152,43 @@ public sealed class PersonPoseDriver : Component
 
         var (sin, cos) = MathF.SinCos(walkPhase);
         var bob = (MathF.Abs(sin) * BobHeight * walkWeight) - (MathF.Abs(fall) * FallDip);
-        rig.LocalPosition = new Vector3(0f, bob * PersonModel.RigScale, 0f);
-        rig.LocalRotation = Rotation.Euler(pitch, 0f, roll);
+        PlaceRig(new Vector3(0f, bob * PersonModel.RigScale, 0f), pitch, roll);
 
         var calm = (1f - walkWeight) * (1f - MathF.Min(MathF.Abs(fall), 1f));
         var breath = MathF.Sin(MathF.Tau * (source.StateTime(0) + breathOffset) / PersonModel.IdleLength) * BreatheStretch * calm;
-        rig.LocalScale = PersonModel.RigScale * new Vector3(1f - (breath * 0.5f), 1f + breath, 1f - (breath * 0.5f));
+        var stretch = PersonModel.RigScale * new Vector3(1f - (breath * 0.5f), 1f + breath, 1f - (breath * 0.5f));
+        if (rig.LocalScale != stretch)
+        {
+            rig.LocalScale = stretch;
+        }
 
         var active = walkWeight > 0f || fall != 0f;
         if (active || jointsPosed)
         {
             PoseJoints(sin, cos, fall);
             jointsPosed = active;
+        }
+    }
+
+    /// <summary>
+    /// Sets the rig's lift and tilt where they differ from what it holds. A person standing in its lane only
+    /// breathes (and one walking only bobs and leans): what stays put frame after frame is not written again,
+    /// so the figure is not marked moved for it, for each one of a crowd.
+    /// </summary>
+    private void PlaceRig(Vector3 lift, float pitch, float roll)
+    {
+        if (rig!.LocalPosition != lift)
+        {
+            rig.LocalPosition = lift;
+        }
+
+        // The rig holds the normalised turn, so the angles it was made from tell whether it is still the same.
+        if (pitch != rigPitch || roll != rigRoll || rig.LocalRotation != rigRotation)
+        {
+            rig.LocalRotation = Rotation.Euler(pitch, 0f, roll);
+            rigPitch = pitch;
+            rigRoll = roll;
+            rigRotation = rig.LocalRotation;
         }
     }
 
