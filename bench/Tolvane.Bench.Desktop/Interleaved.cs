@@ -62,8 +62,12 @@ public sealed class Interleaved(int rounds, int framesPerRound, int block, int w
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>All frames' figures, and each round's median.</summary>
-    public sealed record Figures(Timing All, double[] RoundMedians)
+    /// <summary>
+    /// All frames' figures, and each round's median; from processes of their own, also the processor time a
+    /// frame took over all the process's threads (the GL's rasteriser threads included), which a busy machine
+    /// moves far less than the wall-clock times.
+    /// </summary>
+    public sealed record Figures(Timing All, double[] RoundMedians, double CpuMsPerFrame = double.NaN)
     {
         public double MinOfMedians => RoundMedians.Min();
     }

@@ -21,6 +21,7 @@ const int Block = 10;
 // "fairshot PATH" to save a frame of the fair yardstick; "levelshot PATH" one of our renderer on the same level;
 // "profile45" to time each part of level 45's frame, ours and the yardstick's;
 // "state" to print the GL state a bare frame and one of ours leave behind;
+// "apart [ROUNDS]" to run only level 45 against the fair yardstick, each in processes of its own;
 // "solo LOOP ROUNDS FRAMES WARMUP" is the child a process-level run starts.
 if (args.Length == 3 && args[0] == "compare")
 {
@@ -71,6 +72,19 @@ if (args.Length == 2 && args[0] == "levelshot")
 if (args.Length == 1 && args[0] == "profile45")
 {
     return LevelProfiler.Run();
+}
+
+if (args.Length is 1 or 2 && args[0] == "apart")
+{
+    var apartRounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Rounds;
+    if (Solo.Measure(apartRounds, FramesPerRound, Warmup, "level", "fair") is not { } levelAlone)
+    {
+        return 1;
+    }
+
+    Console.WriteLine($"Level {BenchSetup.Level} against the fair yardstick, each alone in its own process: {apartRounds} rounds of {FramesPerRound} frames each, over four processes (fair, ours, ours, fair)");
+    PrintPair(levelAlone.Ours, levelAlone.Bare, "Fair yardstick", "instanced, one light, no shadows");
+    return 0;
 }
 
 if (args.Length == 1 && args[0] == "state")

@@ -9,6 +9,7 @@ public static class Report
     {
         var rounds = string.Join(" ", f.RoundMedians.Select(m => m.ToString("0.00", CultureInfo.InvariantCulture)));
         var extra = note.Length > 0 ? $" ({note})" : string.Empty;
-        Console.WriteLine($"{name,-14}: median {f.All.Median:0.000} ms, p99 {f.All.P99:0.000} ms, min of round medians {f.MinOfMedians:0.000} ms, {f.All.BytesPerFrame:0.0} managed bytes/frame{extra}; round medians {rounds}");
+        var cpu = double.IsNaN(f.CpuMsPerFrame) ? string.Empty : $", processor {f.CpuMsPerFrame:0.00} ms/frame over all threads";
+        Console.WriteLine($"{name,-14}: median {f.All.Median:0.000} ms, p99 {f.All.P99:0.000} ms, min of round medians {f.MinOfMedians:0.000} ms, {f.All.BytesPerFrame:0.0} managed bytes/frame{cpu}{extra}; round medians {rounds}");
     }
 }

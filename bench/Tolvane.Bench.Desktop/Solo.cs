@@ -29,6 +29,9 @@ public static class Solo
         }
 
         var times = new double[rounds * framesPerRound];
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var cpuBefore = self.TotalProcessorTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < times.Length; i++)
         {
@@ -38,7 +41,9 @@ public static class Solo
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{ResultTag} {bytes} {string.Join(' ', times.Select(t => t.ToString("R", CultureInfo.InvariantCulture)))}");
+        self.Refresh();
+        var cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+        Console.WriteLine($"{ResultTag} {bytes} {cpu.ToString("R", CultureInfo.InvariantCulture)} {string.Join(' ', times.Select(t => t.ToString("R", CultureInfo.InvariantCulture)))}");
         return 0;
     }
 
@@ -46,8 +51,8 @@ public static class Solo
     public static (Interleaved.Figures Ours, Interleaved.Figures Bare)? Measure(int rounds, int framesPerRound, int warmup, string oursLoop = "ours", string bareLoop = "bare")
     {
         var half = Math.Max(rounds / 2, 1);
-        var bare = new List<(double[] Times, long Bytes)>();
-        var ours = new List<(double[] Times, long Bytes)>();
+        var bare = new List<(double[] Times, long Bytes, double CpuMs)>();
+        var ours = new List<(double[] Times, long Bytes, double CpuMs)>();
         foreach (var loop in new[] { bareLoop, oursLoop, oursLoop, bareLoop })
         {
             if (Child(loop, half, framesPerRound, warmup) is not { } result)
@@ -61,7 +66,7 @@ public static class Solo
         return (Merge(ours, framesPerRound), Merge(bare, framesPerRound));
     }
 
-    private static Interleaved.Figures Merge(List<(double[] Times, long Bytes)> runs, int framesPerRound)
+    private static Interleaved.Figures Merge(List<(double[] Times, long Bytes, double CpuMs)> runs, int framesPerRound)
     {
         var all = runs.SelectMany(r => r.Times).ToArray();
         var medians = new double[all.Length / framesPerRound];
@@ -70,10 +75,10 @@ public static class Solo
             medians[r] = Timing.Of(all.AsSpan(r * framesPerRound, framesPerRound).ToArray(), 0).Median;
         }
 
-        return new Interleaved.Figures(Timing.Of(all, runs.Sum(r => r.Bytes)), medians);
+        return new Interleaved.Figures(Timing.Of(all, runs.Sum(r => r.Bytes)), medians, runs.Sum(r => r.CpuMs) / all.Length);
     }
 
-    private static (double[] Times, long Bytes)? Child(string loop, int rounds, int framesPerRound, int warmup)
+    private static (double[] Times, long Bytes, double CpuMs)? Child(string loop, int rounds, int framesPerRound, int warmup)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tolvane.Bench.Desktop.dll"));
@@ -91,8 +96,8 @@ public static class Solo
             if (line.StartsWith(ResultTag + " ", StringComparison.Ordinal))
             {
                 var parts = line.Trim().Split(' ');
-                var times = parts.Skip(2).Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-                return (times, long.Parse(parts[1], CultureInfo.InvariantCulture));
+                var times = parts.Skip(3).Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+                return (times, long.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture));
             }
         }
 
