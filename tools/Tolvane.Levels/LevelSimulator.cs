@@ -21,11 +21,13 @@ public sealed class LevelSimulator
     private readonly SimulationRecorder recorder;
     private readonly List<PressRecord> presses = new();
     private readonly PeopleBoosterController boosters;
+    private readonly Action<PeopleLevelController>? afterEveryFrame;
     private BoosterPressResult? lastBoosterResult;
 
-    private LevelSimulator(PeopleGridConfigSO config, SimulateOptions options)
+    private LevelSimulator(PeopleGridConfigSO config, SimulateOptions options, Action<PeopleLevelController>? afterEveryFrame)
     {
         this.options = options;
+        this.afterEveryFrame = afterEveryFrame;
         world = new World(options.Seed);
         GameSetup.Install(world);
         scene = new PlaySceneBuilder().Build(world, config);
@@ -40,12 +42,18 @@ public sealed class LevelSimulator
     private bool IsOver => Controller.GameplayState != GameplayState.Playing || world.Clock.Time >= options.MaxSeconds - TimeTolerance;
 
     /// <summary>Plays the level of <paramref name="options"/> from <paramref name="config"/> and reports how it ended.</summary>
-    public static SimulationReport Run(PeopleGridConfigSO config, SimulateOptions options)
+    public static SimulationReport Run(PeopleGridConfigSO config, SimulateOptions options) => Run(config, options, null);
+
+    /// <summary>
+    /// As <see cref="Run(PeopleGridConfigSO, SimulateOptions)"/>, with <paramref name="afterEveryFrame"/> shown the level
+    /// after each frame (a check that must only read, so the run stays the same).
+    /// </summary>
+    public static SimulationReport Run(PeopleGridConfigSO config, SimulateOptions options, Action<PeopleLevelController>? afterEveryFrame)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(options);
         using var sandbox = DataSandbox.Enter();
-        return new LevelSimulator(config, options).Play();
+        return new LevelSimulator(config, options, afterEveryFrame).Play();
     }
 
     private SimulationReport Play()
@@ -150,7 +158,11 @@ public sealed class LevelSimulator
     private double NextFrameGameSeconds() =>
         Math.Min(options.FrameSeconds, world.Clock.MaximumDeltaTime) * world.Clock.TimeScale;
 
-    private void StepFrame() => world.Step(options.FrameSeconds);
+    private void StepFrame()
+    {
+        world.Step(options.FrameSeconds);
+        afterEveryFrame?.Invoke(Controller);
+    }
 
     private SimulationReport Report(int stepsNotPlayed)
     {

@@ -337,15 +337,7 @@ public sealed class PeopleWayController : Component
     }
 
     /// <summary>Number of rows in the bundle at <paramref name="index"/>: 2 for a linked pair, else 1.</summary>
-    public int BundleRowsAt(int index)
-    {
-        if (index + 1 < rows.Count && rows[index].IsLinked && rows[index + 1].LinkedGroupId == rows[index].LinkedGroupId)
-        {
-            return 2;
-        }
-
-        return 1;
-    }
+    public int BundleRowsAt(int index) => BoosterRules.BundleAt(new WayBundleRows(rows), index);
 
     /// <summary>Bundles of the colour with four people in every row, in lane order.</summary>
     public List<List<PeopleGridRow>> GetCompleteColorBundles(CarMaterialType colorType)
@@ -590,60 +582,42 @@ public sealed class PeopleWayController : Component
 
     /// <summary>
     /// Reorders the rows by the first place of their colour in <paramref name="priority"/>, keeping linked
-    /// pairs together, and re-flows. False when nothing changes.
+    /// pairs together (the shuffle's rule), and re-flows. False when nothing changes.
     /// </summary>
     public bool SortRowsByColorPriority(IReadOnlyList<CarMaterialType>? priority)
     {
-        if (priority is null || priority.Count == 0 || rows.Count < 2)
+        if (priority is null)
         {
             return false;
         }
 
-        var ordered = true;
-        for (var i = 1; i < rows.Count && ordered; i++)
+        var colors = new int[priority.Count];
+        for (var i = 0; i < colors.Length; i++)
         {
-            ordered = PriorityOf(rows[i], priority) >= PriorityOf(rows[i - 1], priority);
+            colors[i] = (int)priority[i];
         }
 
-        if (ordered)
+        var order = new int[rows.Count];
+        if (!BoosterRules.ShuffleOrder(new WayBundleRows(rows), colors, order))
         {
             return false;
         }
 
-        var bundles = new List<(int Priority, int Start, int Size)>();
-        for (var i = 0; i < rows.Count;)
-        {
-            var size = BundleRowsAt(i);
-            bundles.Add((PriorityOf(rows[i], priority), i, size));
-            i += size;
-        }
+        ApplyRowOrder(order);
+        return true;
+    }
 
-        // Insertion sort: stable, so bundles of equal priority keep their order.
-        for (var i = 1; i < bundles.Count; i++)
-        {
-            var item = bundles[i];
-            var k = i - 1;
-            while (k >= 0 && bundles[k].Priority > item.Priority)
-            {
-                bundles[k + 1] = bundles[k];
-                k--;
-            }
-
-            bundles[k + 1] = item;
-        }
-
+    /// <summary>Puts the rows in a new order (<paramref name="order"/>[i] is the row that goes to place i) and re-flows.</summary>
+    public void ApplyRowOrder(ReadOnlySpan<int> order)
+    {
         var copy = new List<PeopleGridRow>(rows);
         rows.Clear();
-        foreach (var (_, start, size) in bundles)
+        for (var i = 0; i < order.Length; i++)
         {
-            for (var k = 0; k < size; k++)
-            {
-                rows.Add(copy[start + k]);
-            }
+            rows.Add(copy[order[i]]);
         }
 
         ReflowRows();
-        return true;
     }
 
     /// <summary>World path from a person in the lane out through the lane exit and the path markers to the target.</summary>
@@ -724,22 +698,6 @@ public sealed class PeopleWayController : Component
         }
     }
 
-    private static int PriorityOf(PeopleGridRow? row, IReadOnlyList<CarMaterialType> priority)
-    {
-        if (row is not null)
-        {
-            for (var i = 0; i < priority.Count; i++)
-            {
-                if (priority[i] == row.ColorType)
-                {
-                    return i;
-                }
-            }
-        }
-
-        return int.MaxValue;
-    }
-
     private static void AddPresentUnits(PeopleGridRow row, List<PeopleGridUnit> people)
     {
         foreach (var unit in row.Units)
@@ -752,24 +710,8 @@ public sealed class PeopleWayController : Component
     }
 
     /// <summary>A lone linked row never matches; otherwise every row has the colour and four people.</summary>
-    private bool BundleMatches(int start, int size, CarMaterialType colorType)
-    {
-        if (size == 1 && rows[start].IsLinked)
-        {
-            return false;
-        }
-
-        for (var k = 0; k < size; k++)
-        {
-            var row = rows[start + k];
-            if (row.ColorType != colorType || CountUnits(row) != PeopleGridConfigSO.PeoplePerRow)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool BundleMatches(int start, int size, CarMaterialType colorType) =>
+        BoosterRules.IsCompleteBundle(new WayBundleRows(rows), start, size, (int)colorType);
 
     private bool IsValidSelection(IReadOnlyList<PeopleGridRow> selected)
     {

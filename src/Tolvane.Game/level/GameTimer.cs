@@ -3,8 +3,9 @@ using Tolvane.Engine;
 namespace Tolvane.Game;
 
 /// <summary>
-/// The level countdown. It advances itself every frame on game time while running and not paused; the
-/// overlay pause (<see cref="pausedExternally"/>) stops it outright, a booster pause holds it for a while.
+/// The level countdown. It advances itself every frame on game time while running and not paused, by the
+/// rules' count (<see cref="VerdictRules"/>); the overlay pause (<see cref="pausedExternally"/>) stops it
+/// outright, a booster pause holds it for a while. Running out reports the timeout, whose verdict is the rules'.
 /// </summary>
 public sealed class GameTimer : Component, IUpdatable
 {
@@ -51,7 +52,7 @@ public sealed class GameTimer : Component, IUpdatable
         }
 
         pausedByBooster = true;
-        pauseRemainingTime = MathF.Max(pauseRemainingTime, duration);
+        pauseRemainingTime = VerdictRules.PauseFor(pauseRemainingTime, duration);
     }
 
     public void AddTime(float seconds)
@@ -82,8 +83,8 @@ public sealed class GameTimer : Component, IUpdatable
         if (pausedByBooster)
         {
             // The level time stands still for the whole frame, also the one in which the pause ends.
-            pauseRemainingTime = MathF.Max(0f, pauseRemainingTime - dt);
-            if (pauseRemainingTime <= 0f)
+            pauseRemainingTime = VerdictRules.CountdownLeft(pauseRemainingTime, dt);
+            if (VerdictRules.CountdownRanOut(pauseRemainingTime))
             {
                 pausedByBooster = false;
             }
@@ -91,9 +92,9 @@ public sealed class GameTimer : Component, IUpdatable
             return;
         }
 
-        remainingTime = MathF.Max(0f, remainingTime - dt);
+        remainingTime = VerdictRules.CountdownLeft(remainingTime, dt);
         onTick?.Invoke(remainingTime);
-        if (remainingTime <= 0f)
+        if (VerdictRules.CountdownRanOut(remainingTime))
         {
             running = false;
             onTimeOut?.Invoke();

@@ -13,25 +13,42 @@ public sealed partial class PeopleLevelController
             return;
         }
 
+        var verdict = JudgeBoardAtRest(out var reason);
+        if (verdict != RuleVerdict.Playing)
+        {
+            EndLevel(verdict == RuleVerdict.Won, reason);
+        }
+    }
+
+    /// <summary>
+    /// The verdict of the board with nothing moving: the rules' tally of who is left, then their move question
+    /// (the head car can take from a slot, or a head row can go somewhere).
+    /// </summary>
+    public RuleVerdict JudgeBoardAtRest(out LoseReason reason)
+    {
         var snapshot = GetWaitingSlotSnapshot();
-        var tally = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out var reason);
+        var tally = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out reason);
         if (tally != RuleVerdict.Playing)
         {
-            EndLevel(tally == RuleVerdict.Won, reason);
-            return;
+            return tally;
         }
 
         // Asked in this order and only as far as needed: the move question reads the slots as a press would.
         var canBoard = !carQueueManager.IsMissing() && carQueueManager!.CanBoardFromWaitingSlots(snapshot);
         if (!canBoard && !CanAnyWayMoveToWaitingSlot(snapshot))
         {
-            EndLevel(false, LoseReason.NoMoves);
+            reason = LoseReason.NoMoves;
+            return RuleVerdict.Lost;
         }
+
+        return RuleVerdict.Playing;
     }
 
+    /// <summary>Wins at once when nothing moves and the rules' tally finds nobody and no car left.</summary>
     public bool TryResolveImmediateWin()
     {
-        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion() || HasAnyPeopleInLevel() || HasCarsRemaining())
+        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion()
+            || LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out _) != RuleVerdict.Won)
         {
             return false;
         }
@@ -66,10 +83,19 @@ public sealed partial class PeopleLevelController
 
         var reward = isWin ? BookWin() : 0;
         LevelEnded?.Invoke(isWin);
+        if (resultPanelHeld)
+        {
+            heldResult = (isWin, reward);
+            return;
+        }
+
         ShowResultPanel(isWin, reward);
     }
 
-    /// <summary>The countdown reached zero: decided at once when nothing moves, else once all motion has settled.</summary>
+    /// <summary>
+    /// The countdown reached zero: the rules decide at once when nothing moves; while something does, the
+    /// verdict waits for the views to report the board at rest (see <see cref="IUpdatable.Update"/>).
+    /// </summary>
     public void HandleTimeOut()
     {
         if (gameplayState != GameplayState.Playing || TryResolveImmediateWin())
@@ -77,29 +103,39 @@ public sealed partial class PeopleLevelController
             return;
         }
 
-        if (!HasPendingGameplayMotion())
+        var verdict = VerdictRules.TimeOut(new SceneBoardAtRest(this), out var reason);
+        if (verdict == RuleVerdict.Playing)
         {
-            DecideTimeOut();
+            pendingTimeoutLose = true;
             return;
         }
 
-        pendingTimeoutLose = true;
+        EndWithTimeOutVerdict(verdict, reason);
     }
 
-    /// <summary>
-    /// The countdown is out and nothing moves: the end check speaks first, so a board that is won, or has
-    /// no move left ("NO MOVES!", no continue), ends as such. Only a board that still has a move times out.
-    /// </summary>
-    private void DecideTimeOut()
+    /// <summary>Ends the level with the countdown's verdict; only a loss for time can be continued.</summary>
+    private void EndWithTimeOutVerdict(RuleVerdict verdict, LoseReason reason)
     {
-        CheckEndConditions();
-        if (gameplayState != GameplayState.Playing)
+        LastLoseWasTimeout = verdict == RuleVerdict.Lost && VerdictRules.CanContinue(reason);
+        EndLevel(verdict == RuleVerdict.Won, reason);
+    }
+
+    /// <summary>The verdict is given; the result panel waits until the ending that goes with it has played.</summary>
+    private void HoldResultPanel() => resultPanelHeld = true;
+
+    /// <summary>The ending has played: the held result panel shows, unless the level was left or reloaded meanwhile.</summary>
+    private void ReleaseResultPanel(int runId)
+    {
+        if (!resultPanelHeld || runId != levelRunId)
         {
             return;
         }
 
-        LastLoseWasTimeout = true;
-        EndLevel(false, LoseReason.OutOfTime);
+        resultPanelHeld = false;
+        if (hasResultShown && gameplayState is GameplayState.Win or GameplayState.Lose)
+        {
+            ShowResultPanel(heldResult.IsWin, heldResult.Reward);
+        }
     }
 
     public bool HasPendingGameplayMotion()

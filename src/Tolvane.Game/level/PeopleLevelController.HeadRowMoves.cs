@@ -43,12 +43,17 @@ public sealed partial class PeopleLevelController
             {
                 CheckEndConditions();
             }
+            else if (linked == MoveHeadRowResult.Moved)
+            {
+                MirrorMove(way!, plan.ToCar, 2, plan.Slot);
+            }
 
             return linked;
         }
 
         if (plan.ToCar && TryBoardHeadRowDirectlyToCar(way, color, plan.CarRows, way!.CountUnitsInHeadRows(plan.CarRows)))
         {
+            MirrorMove(way, true, plan.CarRows, -1);
             return MoveHeadRowResult.Moved;
         }
 
@@ -65,6 +70,7 @@ public sealed partial class PeopleLevelController
             return MoveHeadRowResult.NoRows;
         }
 
+        MirrorMove(way, false, rows.Count, plan.Slot);
         SendRowsToSlot(way, target, rows);
         return MoveHeadRowResult.Moved;
     }

@@ -293,9 +293,9 @@ public sealed partial class PeopleLevelController
             if (hasStartedGameplay)
             {
                 state.RemainingTime = LevelRules.BatteryLeft(state.RemainingTime, dt);
-                if (LevelRules.BatteryRanDown(state.RemainingTime))
+                if (VerdictRules.BatteryRunDown(state.RemainingTime, out var reason) == RuleVerdict.Lost)
                 {
-                    ExpireTimedWayRow(state, i);
+                    ExpireTimedWayRow(state, i, reason);
                     return;
                 }
             }
@@ -312,10 +312,13 @@ public sealed partial class PeopleLevelController
         }
     }
 
-    /// <summary>A battery row ran out: the level is lost (not by timeout, so it cannot be continued).</summary>
-    public void ExpireTimedWayRow(TimedWayRowState? state, int index)
+    /// <summary>
+    /// A battery row ran out: the rules' loss (not by timeout, so it cannot be continued) ends the level at once;
+    /// its result panel waits until the row's badge has shrunk away.
+    /// </summary>
+    private void ExpireTimedWayRow(TimedWayRowState state, int index, LoseReason reason)
     {
-        if (state is null || state.Expiring || gameplayState != GameplayState.Playing)
+        if (state.Expiring || gameplayState != GameplayState.Playing)
         {
             return;
         }
@@ -330,8 +333,11 @@ public sealed partial class PeopleLevelController
             activeTimedWayRows.Remove(state);
         }
 
+        // The badge leaves the HUD's list first, so the end of the level, which clears the other badges, lets it shrink.
         var runId = levelRunId;
-        HideBatteryBadge(state.Id, animate: true, () => FinishTimedWayRowExpiry(runId));
+        HoldResultPanel();
+        HideBatteryBadge(state.Id, animate: true, () => ReleaseResultPanel(runId));
+        EndLevel(false, reason);
     }
 
     public void RemoveTimedWayRowAt(int index, bool animate)
@@ -416,16 +422,6 @@ public sealed partial class PeopleLevelController
                 ice.ShowRemaining(LevelRules.IceLeft(ice.RequiredDepartures, departed));
             }
         }
-    }
-
-    private void FinishTimedWayRowExpiry(int runId)
-    {
-        if (!IsActiveGameplayRun(runId) || TryResolveImmediateWin())
-        {
-            return;
-        }
-
-        EndLevel(false, LoseReason.BatteryRanDown);
     }
 
     /// <summary>

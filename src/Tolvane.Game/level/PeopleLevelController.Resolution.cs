@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tolvane.Engine;
 
 namespace Tolvane.Game;
@@ -96,9 +97,10 @@ public sealed partial class PeopleLevelController
         CheckEndConditions();
     }
 
-    /// <summary>A full car has driven off: obstacles count it, the combo advances and the phone buzzes.</summary>
+    /// <summary>A full car has driven off: the rules' mirror and the obstacles count it, the combo advances and the phone buzzes.</summary>
     private void HandleHeadCarDeparted()
     {
+        MirrorCarLeft();
         RefreshLevelObstacles();
         Combo.OnBusCleared(ResolveComboDisplaySlot());
         HapticManager.Vibrate(Combo.Combo > 2 ? HapticType.Medium : HapticType.Light);
@@ -119,7 +121,8 @@ public sealed partial class PeopleLevelController
 
     /// <summary>
     /// The ClearCar booster: fills the head car's free seats exactly with whole rows and pairs of its colour
-    /// taken from anywhere in the ways (pairs first). False, with nothing moved, when no such fill exists.
+    /// taken from anywhere in the ways, as the rules pick them (pairs first). False, with nothing moved, when no
+    /// such fill exists.
     /// </summary>
     public bool TryClearCarWithMatchingWayRow()
     {
@@ -130,25 +133,34 @@ public sealed partial class PeopleLevelController
             return false;
         }
 
-        var plan = ClearCarPlanner.Plan(runtimeWays, car.ColorType, car.AvailableSeatCount, IsWayIceBlocked);
-        if (plan is null)
+        var picks = new List<ClearCarPick>();
+        if (!BoosterRules.PlanClearCar<SceneBoosterWays, WayBundleRows>(new SceneBoosterWays(this, runtimeWays), (int)car.ColorType, car.AvailableSeatCount, picks))
         {
             return false;
         }
 
         StartGameplayIfNeeded();
-        var batch = new PendingBoardingBatch(this, levelRunId, plan.Count, onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
-        foreach (var (way, rows) in plan)
+        StopMirror();
+        var batch = new PendingBoardingBatch(this, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
+        for (var i = 0; i < picks.Count;)
         {
+            var wayIndex = picks[i].Way;
+            var way = runtimeWays[wayIndex];
+            var rows = new List<PeopleGridRow>();
+            for (; i < picks.Count && picks[i].Way == wayIndex; i++)
+            {
+                rows.Add(way.Rows[picks[i].Row]);
+            }
+
             var people = way.TakePlannedRows(rows);
             queue.Board(people, WayToBusSpeed, EnterCarDelayPerPerson, returnPeople, batch.Completion, way);
             way.ShiftRowsAfterLeavingWay(RowShiftStartDelay);
         }
 
-        return plan.Count >= 1;
+        return true;
     }
 
-    /// <summary>The Shuffle booster: sorts every free way by the colours of the coming cars; false when nothing changed.</summary>
+    /// <summary>The Shuffle booster: sorts every free way by the colours of the coming cars, as the rules order them; false when nothing changed.</summary>
     public bool TryShufflePeopleWaysByCarQueue()
     {
         var queue = carQueueManager;
@@ -163,22 +175,33 @@ public sealed partial class PeopleLevelController
             return false;
         }
 
-        var changed = false;
-        foreach (var way in runtimeWays)
-        {
-            if (!way.IsMissing() && !way.IsBusy && !IsWayIceBlocked(way) && way.SortRowsByColorPriority(priority))
-            {
-                changed = true;
-            }
-        }
-
-        if (!changed)
+        var orders = new List<WayOrder>();
+        var colors = MemoryMarshal.Cast<CarMaterialType, int>(CollectionsMarshal.AsSpan(priority));
+        if (!BoosterRules.Shuffle<SceneBoosterWays, WayBundleRows>(new SceneBoosterWays(this, runtimeWays), colors, orders))
         {
             return false;
         }
 
+        StopMirror();
+        foreach (var order in orders)
+        {
+            runtimeWays[order.Way].ApplyRowOrder(order.Rows);
+        }
+
         CheckEndConditions();
         return true;
+    }
+
+    // Picks come grouped by way: one boarding per way.
+    private static int CountPickedWays(List<ClearCarPick> picks)
+    {
+        var ways = 0;
+        for (var i = 0; i < picks.Count; i++)
+        {
+            ways += i == 0 || picks[i].Way != picks[i - 1].Way ? 1 : 0;
+        }
+
+        return ways;
     }
 
     // The rules give the order (slots holding a fitting linked group of the car's colour first); the snapshot is already left to right.

@@ -60,6 +60,7 @@ public sealed partial class PeopleLevelController
         RestoreFinishSpeed();
 
         pendingTimeoutLose = false;
+        resultPanelHeld = false;
         hasStartedGameplay = false;
         hasResultShown = false;
         resolvingSlots = false;

@@ -85,6 +85,8 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
     private bool finishSpeedApplied;
     private float normalTimeScale = 1f;
     private PeopleWaitingSlotController? lastBoardedSlot;
+    private bool resultPanelHeld;
+    private (bool IsWin, int Reward) heldResult;
 
     public PeopleLevelController()
     {
@@ -232,6 +234,8 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         LastLoseWasTimeout = false;
         LastLoseReason = LoseReason.None;
         pendingTimeoutLose = false;
+        resultPanelHeld = false;
+        mirror = null;
         hasStartedGameplay = false;
         hasResultShown = false;
         resolvingSlots = false;
@@ -321,6 +325,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
             gameTimer!.pausedExternally = false;
         }
 
+        StartMirror();
         LevelStarted?.Invoke(currentLevelNumber);
     }
 
@@ -423,14 +428,16 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
 
         if (pendingTimeoutLose)
         {
+            // The countdown is out: no press counts while the rules wait for the views to report the board at rest.
             StopHoldMove();
-            if (HasPendingGameplayMotion())
+            var verdict = VerdictRules.TimeOut(new SceneBoardAtRest(this), out var reason);
+            if (verdict == RuleVerdict.Playing)
             {
                 return;
             }
 
             pendingTimeoutLose = false;
-            DecideTimeOut();
+            EndWithTimeOutVerdict(verdict, reason);
             return;
         }
 

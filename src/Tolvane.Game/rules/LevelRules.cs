@@ -27,6 +27,19 @@ public static class LevelRules
             return plan.Outcome;
         }
 
+        Apply(level, state, way, plan, events);
+        return MoveHeadRowResult.Moved;
+    }
+
+    /// <summary>
+    /// Plays a planned move of <paramref name="way"/>'s head rows (its <see cref="PressPlan.CarRows"/> into the
+    /// head car, or its <see cref="PressPlan.SlotRows"/> into its slot), then lets the board settle. The plan
+    /// may come from the scene, which plans on a board still in motion.
+    /// </summary>
+    public static void Apply(RuleLevel level, RuleState state, int way, PressPlan plan, List<RuleEvent>? events = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
         var rows = level.Ways[way];
         var before = state.Heads[way];
         var head = rows[before];
@@ -59,7 +72,6 @@ public static class LevelRules
         }
 
         Settle(level, state, events);
-        return MoveHeadRowResult.Moved;
     }
 
     /// <summary>

@@ -47,6 +47,33 @@ public class BatteryRowTests
         Assert.Equal(new[] { "ended lose" }, f.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a reload while the badge shrinks: the old run shows no panel
+    public void A_battery_row_running_down_loses_at_once_and_its_lose_panel_waits_for_the_badge(bool reload)
+    {
+        var f = Play(1, 2f, Blue, Red);
+        var panels = f.World.CreateObject("Panels").AddComponent<HeldPanels>();
+        f.PressWhenIdle(1);
+
+        f.StepUntil(() => panels.Hiding is not null, 5f);
+
+        // Decided in the frame the battery ran down, before its badge has shrunk away.
+        Assert.Equal((GameplayState.Lose, LoseReason.BatteryRanDown), (f.Controller.GameplayState, f.Controller.LastLoseReason));
+        Assert.Equal(new[] { "ended lose" }, f.Events);
+        Assert.Equal(0, panels.Losses);
+        f.World.StepSeconds(1f, PressPlayFixture.Frame);
+        Assert.Equal(0, panels.Losses);
+
+        if (reload)
+        {
+            f.Controller.LoadLevel(1);
+        }
+
+        panels.Hiding!.Invoke();
+        Assert.Equal(reload ? 0 : 1, panels.Losses);
+    }
+
     [Fact]
     public void A_battery_row_that_leaves_its_way_in_time_never_expires()
     {
@@ -89,5 +116,52 @@ public class BatteryRowTests
         }
 
         return list;
+    }
+
+    // The panels and HUD of a screen whose battery badges shrink until the test says the animation is over.
+    private sealed class HeldPanels : Tolvane.Engine.Component, ILevelPanels, ILevelHud
+    {
+        public int Losses { get; private set; }
+
+        public Action? Hiding { get; private set; }
+
+        public ILevelHud? Hud => this;
+
+        public void ShowLose() => Losses++;
+
+        public void ShowWin(int reward)
+        {
+        }
+
+        public void SetupLevel(int levelNumber, float timeLimit)
+        {
+        }
+
+        public void SetTimer(float remainingSeconds)
+        {
+        }
+
+        public void ConfigureWayBatteryVisuals(Tolvane.Engine.Template? badgeTemplate, Tolvane.Engine.Sprite? icon)
+        {
+        }
+
+        public void UpdateWayBattery(int id, System.Numerics.Vector2 screenPosition, float remainingSeconds, float scaleMultiplier, float offsetY)
+        {
+        }
+
+        public void HideWayBattery(int id, bool animate, Action? onHidden)
+        {
+            if (animate)
+            {
+                Hiding = onHidden;
+                return;
+            }
+
+            onHidden?.Invoke();
+        }
+
+        public void ClearWayBatteryIndicators()
+        {
+        }
     }
 }

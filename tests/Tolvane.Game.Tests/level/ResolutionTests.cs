@@ -89,6 +89,28 @@ public class ResolutionTests
         f.StepUntil(() => f.Controller.DepartedCarCount == 1);
     }
 
+    [Fact]
+    public void ClearCar_picks_in_the_scene_the_rows_the_model_picks_on_the_same_board()
+    {
+        var level = Build(
+            [Rows(Blue, Red), [Row(Blue), Row(Red, 1), Row(Red, 1)], Rows(Red, Red, Blue)],
+            (Red, CarCapacityType.Seat12),
+            (Blue, CarCapacityType.Seat12));
+        var f = new PressPlayFixture(1, level);
+        f.Load();
+        f.Begin();
+        f.World.Step(Frame);
+        var model = RuleLevel.From(f.Controller.CurrentLevelData!, new LayoutSettings(), slotCount: 1);
+        var scene = new List<ClearCarPick>();
+        var rules = new List<ClearCarPick>();
+
+        Assert.True(BoosterRules.PlanClearCar<SceneBoosterWays, WayBundleRows>(new SceneBoosterWays(f.Controller, f.Controller.RuntimeWays), (int)Red, 12, scene));
+        Assert.True(BoosterRules.PlanClearCar<StateBoosterWays, StateBundleRows>(new StateBoosterWays(model, RuleState.Start(model)), (int)Red, 12, rules));
+
+        Assert.Equal(new ClearCarPick[] { new(0, 1), new(1, 1), new(1, 2) }, scene);
+        Assert.Equal(rules, scene);
+    }
+
     [Theory]
     [InlineData(6, false)] // no sum of four-person rows makes 6
     [InlineData(4, true)] // a linked pair is never split to fill 4 seats
