@@ -24,8 +24,9 @@ public static class PersonMeshes
     private static readonly Detail Full = new(BodySegments: 12, HeadSegments: 12, HeadRings: 8, LimbSegments: 6, SmallRings: 5, EyeSegments: 6, EyeRings: 4, AllBodyRings: true);
 
     // The twin drawn while a part is only a few pixels high: a facet there is well under a pixel deep, so
-    // the silhouette and the smooth shading look the same at far fewer vertices. Segment counts stay
-    // multiples of four, and ring counts even, so the twin's box matches the full part's. The head keeps its
+    // the silhouette and the smooth shading look the same at far fewer vertices. Where the twin's cut reaches
+    // further out than the full part's (six sides reach 0.87 of the radius front to back, four the whole
+    // of it), its radii are drawn in to match, so the twin's box is the full part's. The head keeps its
     // whole sphere and the body its segments round: the hidden look's "?" lies across them and bends on
     // wider facets; the head's twin saves on its eyes, a pixel or two across.
     private static readonly Detail Coarse = new(BodySegments: 12, HeadSegments: 12, HeadRings: 8, LimbSegments: 4, SmallRings: 4, EyeSegments: 4, EyeRings: 2, AllBodyRings: false);
@@ -87,7 +88,7 @@ public static class PersonMeshes
         b.Color = ModelPalette.Ink;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            b.AddEllipsoid(center + new Vector3(side * 0.075f, 0.02f, HeadRadius * 0.9f), new Vector3(0.032f, 0.045f, 0.03f), detail.EyeSegments, detail.EyeRings);
+            b.AddEllipsoid(center + new Vector3(side * 0.075f, 0.02f, HeadRadius * 0.9f), Fit(new Vector3(0.032f, 0.045f, 0.03f), detail.EyeSegments, detail.EyeRings, Full.EyeSegments, Full.EyeRings), detail.EyeSegments, detail.EyeRings);
         }
 
         b.FlattenUv(eyes, Vector2.Zero);
@@ -107,10 +108,10 @@ public static class PersonMeshes
             new(-length - radius, 0f), new(-length - (radius * 0.7f), radius * 0.7f), new(-length, radius),
             new(0f, radius), new(radius * 0.7f, radius * 0.7f), new(radius, 0f),
         ];
-        b.AddLathe(Vector3.Zero, Swap(profile), detail.LimbSegments, Vector2.One);
+        b.AddLathe(Vector3.Zero, Swap(profile), detail.LimbSegments, new Vector2(1f, SideReach(Full.LimbSegments) / SideReach(detail.LimbSegments)));
         if (withHand)
         {
-            b.AddEllipsoid(new Vector3(0f, -length - 0.02f, 0f), new Vector3(0.065f, 0.07f, 0.065f), detail.LimbSegments, detail.SmallRings);
+            b.AddEllipsoid(new Vector3(0f, -length - 0.02f, 0f), Fit(new Vector3(0.065f, 0.07f, 0.065f), detail.LimbSegments, detail.SmallRings, Full.LimbSegments, Full.SmallRings), detail.LimbSegments, detail.SmallRings);
         }
 
         b.FlattenUv(0, Vector2.Zero);
@@ -121,7 +122,7 @@ public static class PersonMeshes
     private static Mesh BuildFoot(Detail detail, string suffix)
     {
         var b = new MeshBuilder();
-        b.AddEllipsoid(new Vector3(0f, 0.045f, 0.025f), new Vector3(0.065f, 0.05f, 0.095f), detail.LimbSegments, detail.SmallRings);
+        b.AddEllipsoid(new Vector3(0f, 0.045f, 0.025f), Fit(new Vector3(0.065f, 0.05f, 0.095f), detail.LimbSegments, detail.SmallRings, Full.LimbSegments, Full.SmallRings), detail.LimbSegments, detail.SmallRings);
         b.FlattenUv(0, Vector2.Zero);
         return b.ToMesh("PersonFoot" + suffix);
     }
@@ -136,6 +137,37 @@ public static class PersonMeshes
         }
 
         return result;
+    }
+
+    /// <summary>An ellipsoid's radii for a cut of <paramref name="segments"/> and <paramref name="rings"/> that reaches as far as the full cut's.</summary>
+    private static Vector3 Fit(Vector3 radii, int segments, int rings, int fullSegments, int fullRings)
+    {
+        var across = RingReach(fullRings) / RingReach(rings);
+        return new Vector3(radii.X * across, radii.Y, radii.Z * across * SideReach(fullSegments) / SideReach(segments));
+    }
+
+    /// <summary>How far front to back (z) a lathe of <paramref name="segments"/> reaches, as a share of its radius.</summary>
+    private static float SideReach(int segments)
+    {
+        var reach = 0f;
+        for (var s = 0; s < segments; s++)
+        {
+            reach = MathF.Max(reach, MathF.Sin(MathF.Tau * s / segments));
+        }
+
+        return reach;
+    }
+
+    /// <summary>How far from its axis an ellipsoid of <paramref name="rings"/> reaches, as a share of its radius (an odd count has no equator).</summary>
+    private static float RingReach(int rings)
+    {
+        var reach = 0f;
+        for (var i = 0; i <= rings; i++)
+        {
+            reach = MathF.Max(reach, MathF.Cos(MathF.PI * ((float)i / rings - 0.5f)));
+        }
+
+        return reach;
     }
 
     /// <summary>How finely the round parts are cut.</summary>
