@@ -150,6 +150,21 @@ public sealed class BenchSetup : IDisposable
     }
 
     /// <summary>Our renderer on the level: the world stepped (the countdown runs) and drawn, as the app does; with <paramref name="fxaa"/>, smoothed by it.</summary>
+    /// <summary>
+    /// Saves the level drawn as the timed loop draws it, into the window at its own size (a screenshot
+    /// draws larger and scales down, so it would not show what a level of detail picks in play).
+    /// </summary>
+    public void SaveLevelFrame(string path)
+    {
+        Raylib.BeginDrawing();
+        Renderer.Draw(LevelWorld, new RenderTarget(0, 0, Width, Height), Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+    }
+
     private Action LevelFrame(FxaaPass? fxaa)
     {
         var world = LevelWorld;

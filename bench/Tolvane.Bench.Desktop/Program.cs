@@ -19,6 +19,7 @@ const int Block = 10;
 // "sheet PATH" to save text at many sizes, panels and a sprite, unfiltered, for a close look;
 // "pair A B [ROUNDS]" to interleave any two loops (bare, ours, level, fair, scene, canvas, noshadows, empty, fill);
 // "fairshot PATH" to save a frame of the fair yardstick; "levelshot PATH" one of our renderer on the same level;
+// "levelframe PATH" the level as the timed loop draws it, at the window's own size (a screenshot draws larger);
 // "profile45" to time each part of level 45's frame, ours and the yardstick's;
 // "state" to print the GL state a bare frame and one of ours leave behind;
 // "apart [ROUNDS]" to run only level 45 against the fair yardstick, each in processes of its own;
@@ -66,6 +67,19 @@ if (args.Length == 2 && args[0] == "levelshot")
     }
 
     ScreenshotWriter.Save(shotBench.Renderer, shotBench.LevelWorld, BenchSetup.Width, BenchSetup.Height, Path.GetFullPath(args[1]));
+    return 0;
+}
+
+if (args.Length == 2 && args[0] == "levelframe")
+{
+    using var frameBench = BenchSetup.Open(out var frameError);
+    if (frameBench is null)
+    {
+        Console.Error.WriteLine(frameError);
+        return 1;
+    }
+
+    frameBench.SaveLevelFrame(Path.GetFullPath(args[1]));
     return 0;
 }
 

@@ -83,7 +83,7 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
         var fill = WindowFill(target, Window);
         foreach (var camera in cameras)
         {
-            DrawCamera(camera, registry, lighting, fill);
+            DrawCamera(camera, registry, lighting, fill, target.Height);
         }
     }
 
@@ -140,10 +140,27 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
         return new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, tx, ty, 0, 1);
     }
 
-    private void DrawCamera(Camera camera, RenderRegistry registry, in Lighting lighting, in Matrix4x4 fill)
+    /// <summary>
+    /// How many pixels a copy with world box <paramref name="bounds"/> spans on screen, by the largest side of
+    /// the box at view depth <paramref name="depth"/> (a tilted part counts its whole box, so a twin is never
+    /// chosen for a copy larger than it looks). <paramref name="projection"/> is the camera's view-to-clip
+    /// matrix, <paramref name="viewHeight"/> the view's height in pixels.
+    /// </summary>
+    public static float ScreenPixels(in Bounds bounds, float depth, in Matrix4x4 projection, int viewHeight)
+    {
+        var size = bounds.Size;
+        var side = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+
+        // clip w is 1 for an orthographic camera and the depth for a perspective one.
+        var w = (depth * projection.M34) + projection.M44;
+        return w > 1e-6f ? side * MathF.Abs(projection.M22) * 0.5f * viewHeight / w : float.PositiveInfinity;
+    }
+
+    private void DrawCamera(Camera camera, RenderRegistry registry, in Lighting lighting, in Matrix4x4 fill, int viewHeight)
     {
         var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix * fill * GlDepth;
+        var cameraProjection = camera.ProjectionMatrix;
+        var projection = cameraProjection * fill * GlDepth;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -169,7 +186,7 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
             switch (renderer)
             {
                 case MeshRenderer meshRenderer:
-                    AddMesh(meshRenderer, view);
+                    AddMesh(meshRenderer, view, cameraProjection, viewHeight);
                     break;
                 case TextMesh3D label:
                     labels.Add(label);
@@ -205,11 +222,20 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
         Rlgl.DisableDepthTest();
     }
 
-    private void AddMesh(MeshRenderer renderer, in Matrix4x4 view)
+    private void AddMesh(MeshRenderer renderer, in Matrix4x4 view, in Matrix4x4 projection, int viewHeight)
     {
         if (renderer.Mesh is not { } mesh)
         {
             return;
+        }
+
+        var bounds = renderer.Bounds;
+        var depth = Vector3.Transform(bounds.Center, view).Z;
+
+        // A copy a few pixels high draws its mesh's coarse twin (a batch of its own), which looks the same there.
+        if (mesh.Coarse is not null)
+        {
+            mesh = mesh.ForScreenSize(ScreenPixels(bounds, depth, projection, viewHeight));
         }
 
         var gpu = resources.Get(mesh);
@@ -219,7 +245,6 @@ public sealed class ScenePass : IRenderPass, IFillsWindow
         }
 
         var world = renderer.Transform.LocalToWorldMatrix;
-        var depth = Vector3.Transform(renderer.Bounds.Center, view).Z;
         var slots = renderer.Materials;
         var count = Math.Max(slots.Length, 1);
         for (var i = 0; i < count; i++)

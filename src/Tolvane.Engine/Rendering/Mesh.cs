@@ -57,6 +57,44 @@ public sealed class Mesh
 
     public ReadOnlySpan<int> Triangles => triangles.AsSpan(0, indexCount);
 
+    /// <summary>
+    /// A coarser twin of this mesh (same pivot, size, normals and colours, fewer vertices) that a renderer
+    /// may draw instead when a copy stands less than <see cref="CoarseBelowPixels"/> tall on screen, where
+    /// the vertices it leaves out would cost time and show nothing. Null when there is none.
+    /// </summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>On-screen size in pixels (a copy's largest side) under which <see cref="Coarse"/> looks the same.</summary>
+    public float CoarseBelowPixels { get; private set; }
+
+    /// <summary>
+    /// Gives the mesh its coarser twin, good enough for copies under <paramref name="belowPixels"/> pixels on
+    /// screen; null removes it. Refused (logged) for the mesh itself, a twin that has a twin of its own, or a
+    /// size that is not a positive number.
+    /// </summary>
+    public bool SetCoarse(Mesh? coarse, float belowPixels)
+    {
+        if (coarse is null)
+        {
+            Coarse = null;
+            CoarseBelowPixels = 0f;
+            return true;
+        }
+
+        if (ReferenceEquals(coarse, this) || coarse.Coarse is not null || !(belowPixels > 0f) || float.IsInfinity(belowPixels))
+        {
+            Log.Error($"[Mesh] '{Name}': '{coarse.Name}' below {belowPixels} pixels cannot be its coarser twin; it keeps {(Coarse is null ? "none" : $"'{Coarse.Name}'")}.");
+            return false;
+        }
+
+        Coarse = coarse;
+        CoarseBelowPixels = belowPixels;
+        return true;
+    }
+
+    /// <summary>The mesh to draw for a copy <paramref name="pixels"/> tall on screen: the coarse twin under its size, else this one.</summary>
+    public Mesh ForScreenSize(float pixels) => Coarse is { } coarse && pixels < CoarseBelowPixels ? coarse : this;
+
     public void MarkDynamic() => IsDynamic = true;
 
     /// <summary>Removes all geometry.</summary>

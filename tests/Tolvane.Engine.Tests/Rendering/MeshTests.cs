@@ -185,9 +185,63 @@ public sealed class MeshTests : IDisposable
     }
 
     // A 2 × 1 quad on the ground, its corners clockwise seen from above.
-    private static Mesh Quad()
+    public static TheoryData<string> RefusedTwins => new() { "itself", "a twin with a twin of its own", "zero pixels", "negative pixels", "no number", "infinite pixels" };
+
+    [Theory]
+    [InlineData(5f, "twin")]
+    [InlineData(19.99f, "twin")]
+    [InlineData(20f, "quad")]
+    [InlineData(400f, "quad")]
+    public void ACopyUnderTheTwinsSizeOnScreenGetsTheTwinAndOneAtOrAboveItTheMeshItself(float pixels, string expected)
     {
-        var mesh = new Mesh("quad");
+        var mesh = Quad();
+        Assert.True(mesh.SetCoarse(Quad("twin"), 20f));
+
+        Assert.Equal(expected, mesh.ForScreenSize(pixels).Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusedTwins))]
+    public void ATwinThatCannotStandInIsRefusedWithAMessageAndTheOldTwinStays(string change)
+    {
+        var mesh = Quad();
+        var kept = Quad("kept");
+        Assert.True(mesh.SetCoarse(kept, 20f));
+        var chained = Quad("chained");
+        chained.SetCoarse(Quad("deeper"), 10f);
+
+        var accepted = change switch
+        {
+            "itself" => mesh.SetCoarse(mesh, 20f),
+            "a twin with a twin of its own" => mesh.SetCoarse(chained, 20f),
+            "zero pixels" => mesh.SetCoarse(Quad("other"), 0f),
+            "negative pixels" => mesh.SetCoarse(Quad("other"), -4f),
+            "no number" => mesh.SetCoarse(Quad("other"), float.NaN),
+            _ => mesh.SetCoarse(Quad("other"), float.PositiveInfinity),
+        };
+
+        Assert.False(accepted);
+        Assert.Same(kept, mesh.Coarse);
+        Assert.Equal(20f, mesh.CoarseBelowPixels);
+        Assert.Same(mesh, mesh.ForScreenSize(float.NaN));
+        Assert.Contains(log.TextsAt(LogLevel.Error), e => e.Contains("'quad'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATwinRemovedLeavesTheMeshDrawnAtEverySize()
+    {
+        var mesh = Quad();
+        mesh.SetCoarse(Quad("twin"), 20f);
+
+        Assert.True(mesh.SetCoarse(null, 0f));
+
+        Assert.Null(mesh.Coarse);
+        Assert.Same(mesh, mesh.ForScreenSize(1f));
+    }
+
+    private static Mesh Quad(string name = "quad")
+    {
+        var mesh = new Mesh(name);
         mesh.SetVertices(new[] { new Vector3(-1f, 0f, -0.5f), new Vector3(-1f, 0f, 0.5f), new Vector3(1f, 0f, 0.5f), new Vector3(1f, 0f, -0.5f) });
         mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 });
         return mesh;

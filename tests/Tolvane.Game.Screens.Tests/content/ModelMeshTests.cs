@@ -34,6 +34,37 @@ public sealed class ModelMeshTests
         Assert.Equal(0, wrong);
     }
 
+    /// <summary>Each part's coarse twin, and the most of the full part's vertices it may keep.</summary>
+    public static TheoryData<string, float> PersonParts => new()
+    {
+        { "PersonBody", 0.6f },
+        { "PersonHead", 0.8f },
+        { "PersonUpperArm", 0.75f },
+        { "PersonForearm", 0.7f },
+        { "PersonFoot", 0.65f },
+    };
+
+    /// <summary>
+    /// A person's part drawn small swaps to its twin without a jump: the same pivot and box (within a hundredth
+    /// of a unit, a fraction of a pixel where the twin is drawn), the same colours, far fewer vertices.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PersonParts))]
+    public void EveryPersonPartHasACoarseTwinOfItsSizeAndColoursWithFarFewerVertices(string name, float mostOfTheVertices)
+    {
+        var full = AllMeshes()[name];
+        var twin = full.Coarse;
+
+        Assert.NotNull(twin);
+        Assert.True(full.CoarseBelowPixels > 0f);
+        Assert.True(twin.VertexCount <= full.VertexCount * mostOfTheVertices, $"{name}: the twin keeps {twin.VertexCount} of {full.VertexCount} vertices");
+        AssertClose(full.Bounds.Min, twin.Bounds.Min, 0.01f, name);
+        AssertClose(full.Bounds.Max, twin.Bounds.Max, 0.01f, name);
+        var colours = full.Colors.ToArray().ToHashSet();
+        Assert.True(colours.SetEquals(twin.Colors.ToArray()), $"{name}: the twin is painted {string.Join(", ", twin.Colors.ToArray().Distinct())}, the part {string.Join(", ", colours)}");
+        Assert.Equal(full.Uv.Length > 0, twin.Uv.Length > 0);
+    }
+
     [Fact]
     public void TheHiddenMarkIsOnTheTileAndTheCornerThatEyesAndLimbsSampleIsPlain()
     {
@@ -45,6 +76,9 @@ public sealed class ModelMeshTests
         Assert.Equal(0f, HiddenPersonMaterial.MarkCoverage(0.5f, 0.5f));
     }
 
+    private static void AssertClose(Vector3 want, Vector3 got, float within, string what) =>
+        Assert.True(Vector3.Distance(want, got) <= within, $"{what}: the twin's corner is at {got}, the part's at {want}");
+
     private static Dictionary<string, Mesh> AllMeshes()
     {
         var meshes = new Dictionary<string, Mesh>
@@ -54,6 +88,11 @@ public sealed class ModelMeshTests
             ["PersonUpperArm"] = PersonMeshes.UpperArm,
             ["PersonForearm"] = PersonMeshes.Forearm,
             ["PersonFoot"] = PersonMeshes.Foot,
+            ["PersonBodyCoarse"] = PersonMeshes.Body.Coarse!,
+            ["PersonHeadCoarse"] = PersonMeshes.Head.Coarse!,
+            ["PersonUpperArmCoarse"] = PersonMeshes.UpperArm.Coarse!,
+            ["PersonForearmCoarse"] = PersonMeshes.Forearm.Coarse!,
+            ["PersonFootCoarse"] = PersonMeshes.Foot.Coarse!,
             ["Wheel"] = CarMeshes.Wheel,
             ["SlotPad"] = SlotPadModel.BuildMesh(SlotPadModel.DefaultSize),
             ["IceBlock"] = IceBlockModel.BuildMesh(IceBlockModel.DefaultSize),
