@@ -17,7 +17,7 @@ public sealed class ReflowAllocationTests
     public void AReflowOfSixWaysOfTwentyRowsAllocatesAtMostFourKilobytesAndNothingWhileItWalks()
     {
         var world = new World(11);
-        var controller = Load(world);
+        var controller = BareBoardFixture.Load(world, Ways, Rows, someHidden: true);
         Reflow(world, controller, out _, out _);
 
         Reflow(world, controller, out var pressBytes, out var walkBytes);
@@ -25,35 +25,6 @@ public sealed class ReflowAllocationTests
         Assert.InRange(pressBytes, 0, 4096);
         Assert.Equal(0, walkBytes);
         Assert.All(controller.RuntimeWays, way => Assert.Equal(Rows - 2, way.RowCount));
-    }
-
-    private static PeopleLevelController Load(World world)
-    {
-        var config = new PeopleGridConfigSO();
-        var level = new LevelData { laneCount = Ways, timeLimit = 600f };
-        for (var w = 0; w < Ways; w++)
-        {
-            var way = new WayData();
-            for (var r = 0; r < Rows; r++)
-            {
-                way.rows.Add(new RowData { colorType = (CarMaterialType)(1 + ((w + r) % 9)), hiddenOnStart = r % 5 == 4 });
-            }
-
-            level.ways.Add(way);
-        }
-
-        config.levels.Add(level);
-        var controller = world.CreateObject("Level").AddComponent<PeopleLevelController>();
-        controller.config = config;
-        controller.peoplePrefab = new Template("Person", parent =>
-        {
-            var person = new SceneObject("Person", parent);
-            person.AddComponent<PeopleGridUnit>();
-            return person;
-        });
-        controller.LoadLevel(1);
-        world.StepFrames(30, Dt);
-        return controller;
     }
 
     /// <summary>Takes every way's head row and lets the rest move up; the press frame apart from the walk.</summary>

@@ -29,7 +29,7 @@ public sealed class PeoplePoolAllocationTests
     private static List<PeopleGridUnit> ReturnAll(int ways, int rows, out long allocated)
     {
         var world = new World(11);
-        var controller = Load(world, ways, rows);
+        var controller = BareBoardFixture.Load(world, ways, rows);
         var people = new List<PeopleGridUnit>(ways * rows * PeopleGridConfigSO.PeoplePerRow);
         foreach (var way in controller.RuntimeWays)
         {
@@ -47,34 +47,5 @@ public sealed class PeoplePoolAllocationTests
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return people;
-    }
-
-    private static PeopleLevelController Load(World world, int ways, int rows)
-    {
-        var config = new PeopleGridConfigSO();
-        var level = new LevelData { laneCount = ways, timeLimit = 600f };
-        for (var w = 0; w < ways; w++)
-        {
-            var way = new WayData();
-            for (var r = 0; r < rows; r++)
-            {
-                way.rows.Add(new RowData { colorType = (CarMaterialType)(1 + ((w + r) % 9)) });
-            }
-
-            level.ways.Add(way);
-        }
-
-        config.levels.Add(level);
-        var controller = world.CreateObject("Level").AddComponent<PeopleLevelController>();
-        controller.config = config;
-        controller.peoplePrefab = new Template("Person", parent =>
-        {
-            var person = new SceneObject("Person", parent);
-            person.AddComponent<PeopleGridUnit>();
-            return person;
-        });
-        controller.LoadLevel(1);
-        world.StepFrames(30, Dt);
-        return controller;
     }
 }
