@@ -18,6 +18,7 @@ internal sealed class CrowdWork
     private long lateUpdates;
     private long placements;
     private long marked;
+    private int rootCanvasRects;
 
     public CrowdWork(World world)
     {
@@ -28,9 +29,10 @@ internal sealed class CrowdWork
     public void Before()
     {
         transforms.Clear();
+        rootCanvasRects = 0;
         foreach (var root in world.Roots)
         {
-            Gather(root.Transform);
+            Gather(root.Transform, false);
         }
 
         if (versions.Length < transforms.Count)
@@ -70,20 +72,33 @@ internal sealed class CrowdWork
         var n = Math.Max(frames, 1);
         return string.Format(
             CultureInfo.InvariantCulture,
-            "a frame: {0:0.0} updates, {1:0.0} late updates, {2:0.0} UI rectangles placed, {3:0.0} of {4} transforms marked moved",
+            "a frame: {0:0.0} updates, {1:0.0} late updates, {2:0.0} UI rectangles placed (of {3} under the root canvases at work), {4:0.0} of {5} transforms marked moved",
             updates / (double)n,
             lateUpdates / (double)n,
             placements / (double)n,
+            rootCanvasRects,
             marked / (double)n,
             transforms.Count);
     }
 
-    private void Gather(Transform t)
+    /// <summary>Lists the subtree; counts the rectangles a root canvas that runs its LateUpdate lays out below it.</summary>
+    private void Gather(Transform t, bool underRootCanvas)
     {
         transforms.Add(t);
+        var canvas = t.SceneObject.GetComponent<Canvas>();
+        if (!underRootCanvas && canvas is { IsActiveAndEnabled: true, IsRootCanvas: true })
+        {
+            underRootCanvas = true;
+        }
+
+        if (underRootCanvas && t.SceneObject.GetComponent<RectTransform>() is not null)
+        {
+            rootCanvasRects++;
+        }
+
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Gather(t.GetChild(i));
+            Gather(t.GetChild(i), underRootCanvas);
         }
     }
 }
