@@ -395,12 +395,31 @@ public sealed class Transform
             return;
         }
 
+        // The inverse needs no mark of its own: it is made again whenever the world matrix was.
         worldDirty = true;
-        inverseDirty = true;
+        MarkChildrenDirty();
+    }
+
+    /// <summary>
+    /// What <see cref="MarkDirty"/> does to each child, written out here so the leaves (most of a person's
+    /// parts) cost no call each: a breathing crowd marks some twenty thousand nodes a frame.
+    /// </summary>
+    private void MarkChildrenDirty()
+    {
         var kids = children;
-        for (var i = 0; i < childCount && i < kids.Length; i++)
+        var count = Math.Min(childCount, kids.Length);
+        for (var i = 0; i < count; i++)
         {
-            kids[i].MarkDirty();
+            var child = kids[i];
+            child.Version++;
+            if (!child.worldDirty)
+            {
+                child.worldDirty = true;
+                if (child.childCount > 0)
+                {
+                    child.MarkChildrenDirty();
+                }
+            }
         }
     }
 
