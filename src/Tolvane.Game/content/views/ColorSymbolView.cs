@@ -8,7 +8,8 @@ namespace Tolvane.Game;
 /// (a person's colour, a car's colour) and keeps the symbol hidden while the colour itself is concealed
 /// (a hidden person, an unrevealed mystery car), so the symbol never gives away what the look hides.
 /// Colour code paints every renderer of a model, so the view puts the symbol's own material back when it
-/// finds it replaced. Checked after the frame's updates; allocates nothing.
+/// finds it replaced. Checked after the frame's updates, with the switch read once a frame for all the views
+/// of the world (<see cref="ColorSymbolSwitch"/>); <see cref="Refresh"/> reads it afresh. Allocates nothing.
 /// </summary>
 public sealed class ColorSymbolView : Component, ILateUpdatable
 {
@@ -18,14 +19,21 @@ public sealed class ColorSymbolView : Component, ILateUpdatable
     private CarSeatController? car;
     private bool sourcesLookedUp;
     private CarMaterialType shownColor;
+    private ColorSymbolSwitch? frameSwitch;
 
     /// <summary>True while the symbol is on show.</summary>
     public bool IsShowing => symbol is not null && symbol.SceneObject.ActiveSelf;
 
-    public void LateUpdate() => Refresh();
+    public void LateUpdate()
+    {
+        frameSwitch ??= World.Services.Get<ColorSymbolSwitch>();
+        Refresh(frameSwitch.IsOnInFrame(World.Clock.FrameCount));
+    }
 
     /// <summary>Brings the symbol up to date now: mesh, material and whether it shows.</summary>
-    public void Refresh()
+    public void Refresh() => Refresh(ColorSymbols.IsEnabled);
+
+    private void Refresh(bool symbolsOn)
     {
         if (symbol.IsMissing())
         {
@@ -36,7 +44,7 @@ public sealed class ColorSymbolView : Component, ILateUpdatable
         var show = false;
         var color = shownColor;
         Mesh? mesh = null;
-        if (ColorSymbols.IsEnabled)
+        if (symbolsOn)
         {
             color = CurrentColor(out var concealed);
             mesh = ColorSymbols.MeshFor(color);
