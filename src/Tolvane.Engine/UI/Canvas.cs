@@ -11,11 +11,10 @@ namespace Tolvane.Engine;
 /// draws in the root's order, unless <see cref="OverrideSorting"/> gives it an order of its own.
 /// Root canvases bring their layout up to date in LateUpdate, so drawing sees current rectangles. A root
 /// lays out its tree only in a frame where something may have moved a rectangle in it: a rectangle's
-/// transform moved from outside, the scene changed
-/// (an object made, destroyed, re-parented, shown or hidden, a component added or switched), the screen
-/// or the scale factor changed, or the render mode set. A rectangle whose anchors, pivot, position or size
-/// are set lays itself and its subtree out at once. In any other frame laying out would put every
-/// rectangle where it already is.
+/// transform moved from outside, the scene changed (an object made, destroyed, re-parented, shown or
+/// hidden, a component added or switched), the screen or the scale factor changed, or the render mode
+/// was set. A rectangle whose anchors, pivot, position or size are set lays itself and its subtree out at
+/// once. In any other frame laying out would put every rectangle where it already is.
 /// </summary>
 public sealed class Canvas : Component, ILateUpdatable
 {
