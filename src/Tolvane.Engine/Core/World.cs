@@ -22,7 +22,7 @@ public sealed class World
 
     public World(int seed = 12345)
     {
-        Lifecycle = new Lifecycle();
+        Lifecycle = new Lifecycle(Work);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Random = new RandomSource(seed);
@@ -58,6 +58,9 @@ public sealed class World
     /// counted), so a test or a harness can tell a frame that searches from one that does not.
     /// </summary>
     public long SceneSearches { get; private set; }
+
+    /// <summary>Totals of the work the frames did: updates, late updates, rectangles placed.</summary>
+    public WorkCounts Work { get; } = new();
 
     /// <summary>Moves on whenever the scene's structure changes; cached look-ups are dropped when it does.</summary>
     public long SceneVersion => sceneVersion;

@@ -7,6 +7,7 @@ namespace Tolvane.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    private readonly WorkCounts work;
     private readonly List<Component?> updates = new();
     private readonly List<Component?> lateUpdates = new();
     private readonly List<Component?> pendingStarts = new();
@@ -15,6 +16,11 @@ internal sealed class Lifecycle
     private bool updatesHaveHoles;
     private bool lateHaveHoles;
     private int deferDepth;
+
+    public Lifecycle(WorkCounts work)
+    {
+        this.work = work;
+    }
 
     public int UpdateCount => updates.Count;
 
@@ -114,11 +120,13 @@ internal sealed class Lifecycle
         JoinPending();
         RunStarts();
         var count = updates.Count;
+        var run = 0;
         for (var i = 0; i < count; i++)
         {
             var c = updates[i];
             if (c is not null && c.enabledActive)
             {
+                run++;
                 try
                 {
                     ((IUpdatable)c).Update();
@@ -130,17 +138,20 @@ internal sealed class Lifecycle
             }
         }
 
+        work.Updates += run;
         Compact(updates, ref updatesHaveHoles, late: false);
     }
 
     public void RunLateUpdates()
     {
         var count = lateUpdates.Count;
+        var run = 0;
         for (var i = 0; i < count; i++)
         {
             var c = lateUpdates[i];
             if (c is not null && c.enabledActive)
             {
+                run++;
                 try
                 {
                     ((ILateUpdatable)c).LateUpdate();
@@ -152,6 +163,7 @@ internal sealed class Lifecycle
             }
         }
 
+        work.LateUpdates += run;
         Compact(lateUpdates, ref lateHaveHoles, late: true);
     }
 
