@@ -101,6 +101,50 @@ public class ObstacleLockTests
         Assert.Equal(GameplayState.Win, f.Controller.GameplayState);
     }
 
+    /// <summary>
+    /// The frames after a press whose car delivers a key: the car leaves, the key flies into its lock, a second
+    /// lock counts its departure, and both slots open with what was made when the level loaded (a check on bytes,
+    /// not on time).
+    /// </summary>
+    [Fact]
+    public void Locks_opening_between_presses_allocate_nothing()
+    {
+        var level = PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
+        level.carSpawnQueue[0].grantsKeyId = 3;
+        level.lockedSlots.Add(new LockedSlotData { slotIndex = 0, requiredKeyId = 3 });
+        level.lockedSlots.Add(new LockedSlotData { slotIndex = 1, requiredCarDepartures = 1 });
+        var f = new PressPlayFixture(3, level);
+        bool Open() => !f.Slots[0].IsObstacleLocked && !f.Slots[1].IsObstacleLocked;
+        Func<bool> open = Open;
+
+        // A first run of the level plays the same openings once.
+        f.Load();
+        f.Begin();
+        DepartOneCar(f, 0);
+        f.StepUntil(open, 5f);
+
+        // The measure starts as the car leaves, ahead of the level's own handlers (its boarding is not measured here).
+        var before = 0L;
+        f.Queue.CarCleared += _ => before = GC.GetAllocatedBytesForCurrentThread();
+        f.Load();
+        f.Begin();
+        Assert.True(f.Slots[0].IsObstacleLocked && f.Slots[1].IsObstacleLocked);
+        f.PressWhenIdle(0);
+        var departed = f.Controller.DepartedCarCount;
+        var frames = 0;
+        for (; frames < 600 && !open(); frames++)
+        {
+            f.World.Step(PressPlayFixture.Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(open(), "both slots should open");
+        Assert.Equal(departed + 1, f.Controller.DepartedCarCount);
+        Assert.True(frames > 30, $"the departure and openings took {frames} frames");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_reload_forgets_the_locks_and_keys_of_the_earlier_run()
     {
