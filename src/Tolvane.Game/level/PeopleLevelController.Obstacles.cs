@@ -11,12 +11,14 @@ namespace Tolvane.Game;
 public sealed partial class PeopleLevelController
 {
     private const string IceMechanicNameFormat = "IceMechanic_Way_{0:00}";
+    private const int KeyRoom = 8;
 
     private readonly List<IceMechanic> activeIceMechanics = new();
     private readonly List<TimedWayRowState> activeTimedWayRows = new();
-    private readonly HashSet<int> clearedBusKeys = new();
+    // The key sets have room from the start: the first key a level's car delivers, between presses, grows nothing.
+    private readonly HashSet<int> clearedBusKeys = new(KeyRoom);
     private readonly Dictionary<PeopleWaitingSlotController, LockedSlotData> slotLocks = new();
-    private readonly Dictionary<int, Vector3> keyOrigins = new();
+    private readonly Dictionary<int, Vector3> keyOrigins = new(KeyRoom);
     private readonly List<PeopleWaitingSlotController> lockedSlotScratch = new();
     private Action<IceMechanic>? handleIceMechanicMelted;
     private Action? slotUnlocked;

@@ -145,6 +145,39 @@ public class ObstacleLockTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>The level's handling of a leaving car's key (remembered, its lock counted again), in a fresh world after another played it: no bytes.</summary>
+    [Fact]
+    public void The_first_key_a_level_takes_in_allocates_nothing()
+    {
+        TakeInTheFirstKey();
+        Assert.Equal(0, TakeInTheFirstKey());
+    }
+
+    /// <summary>Plays a level whose first car carries a key its lock needs with more departures; the bytes of the level's handling of that car.</summary>
+    private static long TakeInTheFirstKey()
+    {
+        var level = PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
+        level.carSpawnQueue[0].grantsKeyId = 3;
+        level.lockedSlots.Add(new LockedSlotData { slotIndex = 0, requiredCarDepartures = 2, requiredKeyId = 3 });
+        var f = new PressPlayFixture(2, level);
+        f.Load();
+        f.Begin();
+
+        // Bracketed by handlers either side of the level's own.
+        var before = 0L;
+        var after = 0L;
+        f.Queue.CarCleared -= f.Controller.HandleObstacleCarCleared;
+        f.Queue.CarCleared += _ => before = GC.GetAllocatedBytesForCurrentThread();
+        f.Queue.CarCleared += f.Controller.HandleObstacleCarCleared;
+        f.Queue.CarCleared += _ => after = GC.GetAllocatedBytesForCurrentThread();
+        DepartOneCar(f, 0);
+
+        Assert.True(f.Controller.IsKeyDelivered(3));
+        Assert.True(f.Slots[0].IsObstacleLocked);
+        Assert.Equal(1, f.Slots[0].LockRemainingDepartures);
+        return after - before;
+    }
+
     [Fact]
     public void A_reload_forgets_the_locks_and_keys_of_the_earlier_run()
     {
