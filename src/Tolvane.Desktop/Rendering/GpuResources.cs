@@ -16,7 +16,8 @@ public sealed class GpuResources : IDisposable
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    // With room from the start: a sweep that finds copies to release grows nothing.
+    private readonly List<object> stale = new(64);
     private int frame;
 
     public int MeshCount => meshes.Count;
