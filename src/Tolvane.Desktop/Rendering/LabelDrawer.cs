@@ -14,7 +14,7 @@ namespace Tolvane.Desktop;
 public sealed class LabelDrawer : IDisposable
 {
     /// <summary>States made with the drawer for labels that appear later.</summary>
-    public const int SpareStates = 32;
+    public const int SpareStates = 64;
 
     private const int StateRoom = 256;
 

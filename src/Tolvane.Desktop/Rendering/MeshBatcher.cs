@@ -18,8 +18,14 @@ namespace Tolvane.Desktop;
 /// </summary>
 public sealed unsafe class MeshBatcher : IDisposable
 {
-    /// <summary>Batches made with the batcher for the kinds of copies that first show later.</summary>
-    public const int SpareBatches = 32;
+    /// <summary>
+    /// Batches made with the batcher: a level's own kinds of copies (about 45 in level 45) take theirs when it
+    /// loads, and those that first show later (a car model, a look) still find one.
+    /// </summary>
+    public const int SpareBatches = 128;
+
+    /// <summary>Copies a spare batch holds before it grows: as many as the cars on the road show of a part.</summary>
+    public const int SpareBatchCopies = 32;
 
     /// <summary>Frames a batch may stay empty before it goes back to the pool.</summary>
     public const int ForgetAfterFrames = 300;
@@ -46,7 +52,7 @@ public sealed unsafe class MeshBatcher : IDisposable
         UseInstancing = useInstancing;
         for (var i = 0; i < SpareBatches; i++)
         {
-            spareBatches.Push(new Batch());
+            spareBatches.Push(new Batch(SpareBatchCopies));
         }
 
         plainMaterial = Raylib.LoadMaterialDefault();
@@ -95,7 +101,7 @@ public sealed unsafe class MeshBatcher : IDisposable
         var key = new BatchKey(item.Mesh, TextureIdOf(material), material?.Shader == ShaderKind.Unlit, item.Queue, item.SortingOrder, material?.EmissionColor ?? Engine.Color.Black);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch(SpareBatchCopies);
             batch.Key = key;
             batches.Add(key, batch);
         }
@@ -320,14 +326,14 @@ public sealed unsafe class MeshBatcher : IDisposable
         unusedKeys.Clear();
     }
 
-    private sealed class Batch
+    private sealed class Batch(int copies)
     {
         public BatchKey Key { get; set; }
 
         /// <summary>The last frame the batch was filled in.</summary>
         public int LastFrame { get; set; }
 
-        public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[8];
+        public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[copies];
 
         public int Count { get; set; }
 

@@ -68,8 +68,10 @@ public class SceneDrawAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    [WindowFact]
-    public void A_look_that_first_shows_mid_level_and_one_that_comes_back_later_are_batched_without_allocating()
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(60)]
+    public void A_look_that_first_shows_mid_level_and_one_that_comes_back_later_are_batched_without_allocating(int kindsAtLoad)
     {
         using var window = GameWindow.Open(320, 240, out var error);
         Assert.True(window is not null, error);
@@ -85,9 +87,15 @@ public class SceneDrawAllocationTests
         {
             Raylib.BeginDrawing();
             batcher.Clear();
+            // A level's own kinds of copies (here told apart by their sorting order), the first with a dozen copies.
             for (var i = 0; i < 12; i++)
             {
                 batcher.Add(Item(box, plain, i));
+            }
+
+            for (var kind = 1; kind < kindsAtLoad; kind++)
+            {
+                batcher.Add(Item(box, plain, 0) with { SortingOrder = kind });
             }
 
             if (extra is not null)
@@ -124,7 +132,7 @@ public class SceneDrawAllocationTests
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal((2, 1, 3), (keptLong, afterForgetting, batcher.BatchCount));
+        Assert.Equal((kindsAtLoad + 1, kindsAtLoad, kindsAtLoad + 2), (keptLong, afterForgetting, batcher.BatchCount));
         Assert.Equal(0, allocated);
     }
 
