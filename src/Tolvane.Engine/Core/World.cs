@@ -7,9 +7,13 @@ namespace Tolvane.Engine;
 /// </summary>
 public sealed class World
 {
+    private const int DestroyRoom = 32;
+
     private readonly List<SceneObject> roots = new();
-    private readonly List<EngineObject> pendingDestroys = new();
-    private readonly List<EngineObject> destroyBatch = new();
+
+    // Room from the start, so the first objects a world destroys in play (a melted block, a spent effect) grow nothing.
+    private readonly List<EngineObject> pendingDestroys = new(DestroyRoom);
+    private readonly List<EngineObject> destroyBatch = new(DestroyRoom);
     private readonly List<IInputHandler> inputHandlers = new();
 
     // Look-ups by name or type, kept until the scene next changes (an object made, destroyed, moved,
