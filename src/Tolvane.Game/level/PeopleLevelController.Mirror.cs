@@ -8,8 +8,8 @@ namespace Tolvane.Game;
 /// The rules' mirror of the level in play: a <see cref="RuleState"/> started with the level and advanced by every
 /// move the scene plays (<see cref="LevelRules.Apply"/>) and every car that leaves (<see cref="LevelRules.Settle"/>).
 /// Nothing reads it to decide; a check compares it with the scene's board at rest. A slot the AddSlot booster adds
-/// joins it; it goes off once the board takes a change the rules' state cannot hold: rows taken from inside a way
-/// or reordered by a booster.
+/// joins it, and the rules play the Shuffle and ClearCar boosters on it (<see cref="BoosterMoves"/>); it goes off
+/// only once the scene's slots or ways take a change the rules never make.
 /// </summary>
 public sealed partial class PeopleLevelController
 {
@@ -23,8 +23,8 @@ public sealed partial class PeopleLevelController
     public RuleState? Mirror => mirror;
 
     /// <summary>
-    /// Compares the scene's board, which must be at rest, with the mirror: the rows gone from each way, the cars
-    /// gone and the head car's seats taken, and what each slot holds. True when they agree or the mirror is off;
+    /// Compares the scene's board, which must be at rest, with the mirror: the rows gone from each way and the
+    /// colour, link and hidden look of each row left, the cars gone and the head car's seats taken, and what each slot holds. True when they agree or the mirror is off;
     /// otherwise <paramref name="difference"/> shows both.
     /// </summary>
     public bool MirrorAgrees(out string? difference)
@@ -42,13 +42,44 @@ public sealed partial class PeopleLevelController
         }
 
         var scene = SceneAsRuleState(mirrorLevel, slots);
-        if (scene.Key() == mirror.Key())
+        if (scene.Key() != mirror.Key())
         {
-            return true;
+            difference = "scene " + Describe(scene) + "; rules " + Describe(mirror);
+            return false;
         }
 
-        difference = "scene " + Describe(scene) + "; rules " + Describe(mirror);
-        return false;
+        difference = RowsDifference(mirrorLevel, mirror);
+        return difference is null;
+    }
+
+    /// <summary>The first row left in a way whose colour, link or hidden look the scene and the mirror see apart; none when all agree.</summary>
+    private string? RowsDifference(RuleLevel level, RuleState state)
+    {
+        foreach (var way in runtimeWays)
+        {
+            if (way.IsMissing() || way.WayIndex < 0 || way.WayIndex >= level.Ways.Count)
+            {
+                continue;
+            }
+
+            var w = way.WayIndex;
+            var rows = way.Rows;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var row = rows[i];
+                var rule = level.Ways[w][state.Heads[w] + i];
+                var sceneHidden = PeopleWayController.RowHasHiddenUnit(row);
+                var ruleHidden = LevelRules.IsHidden(level, state, w, state.Heads[w] + i);
+                if ((int)row.ColorType != rule.Color || row.LinkedGroupId != rule.LinkedId || sceneHidden != ruleHidden)
+                {
+                    return string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"way {w} row {i}: scene colour {(int)row.ColorType} link {row.LinkedGroupId} hidden {sceneHidden}; rules colour {rule.Color} link {rule.LinkedId} hidden {ruleHidden}");
+                }
+            }
+        }
+
+        return null;
     }
 
     private void StartMirror()
@@ -134,34 +165,13 @@ public sealed partial class PeopleLevelController
         }
 
         var ways = new RuleRow[mirrorLevel.Ways.Count][];
-        var ice = new int[ways.Length];
         for (var w = 0; w < ways.Length; w++)
         {
             ways[w] = mirrorLevel.Ways[w];
-            ice[w] = mirrorLevel.IceDepartures[w];
         }
 
-        var cars = new RuleCar[mirrorLevel.Cars.Count];
-        for (var c = 0; c < cars.Length; c++)
-        {
-            cars[c] = mirrorLevel.Cars[c];
-        }
-
-        var grown = new RuleLevel(mirrorLevel.Name, mirrorLevel.TimeLimit, ways, ice, cars, locks, mirrorLevel.SlotCapacity);
-        var state = RuleState.Start(grown);
-        Array.Copy(mirror.Heads, state.Heads, state.Heads.Length);
-        state.Departed = mirror.Departed;
-        state.Seated = mirror.Seated;
-        state.Presses = mirror.Presses;
-        for (var s = 0; s < had; s++)
-        {
-            state.SlotColors[s] = mirror.SlotColors[s];
-            state.SlotLoose[s] = mirror.SlotLoose[s];
-            state.SlotGroups[s].AddRange(mirror.SlotGroups[s]);
-        }
-
-        mirrorLevel = grown;
-        mirror = state;
+        mirrorLevel = mirrorLevel.With(ways, locks);
+        mirror = RuleState.On(mirrorLevel, mirror, rowsGone: true);
         return true;
     }
 
@@ -173,8 +183,26 @@ public sealed partial class PeopleLevelController
         }
     }
 
-    /// <summary>A booster changed the board beyond what the rules' state holds: the mirror goes off for this run.</summary>
-    private void StopMirror() => mirror = null;
+    /// <summary>
+    /// The Shuffle or ClearCar booster the scene is about to play on its board at rest: the rules play it on the
+    /// mirror from their own plan (a plan they cannot make leaves the mirror as it is, for the check to find).
+    /// </summary>
+    private void MirrorBooster(bool clearCar)
+    {
+        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        {
+            return;
+        }
+
+        var played = clearCar
+            ? BoosterMoves.ClearCar(mirrorLevel, mirror, out var level, out var state)
+            : BoosterMoves.Shuffle(mirrorLevel, mirror, out level, out state);
+        if (played)
+        {
+            mirrorLevel = level;
+            mirror = state;
+        }
+    }
 
     private RuleState SceneAsRuleState(RuleLevel level, IReadOnlyList<PeopleWaitingSlotController> slots)
     {

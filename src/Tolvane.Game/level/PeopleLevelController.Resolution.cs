@@ -140,7 +140,7 @@ public sealed partial class PeopleLevelController
         }
 
         StartGameplayIfNeeded();
-        StopMirror();
+        MirrorBooster(clearCar: true);
         var batch = new PendingBoardingBatch(this, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
         for (var i = 0; i < picks.Count;)
         {
@@ -182,7 +182,7 @@ public sealed partial class PeopleLevelController
             return false;
         }
 
-        StopMirror();
+        MirrorBooster(clearCar: false);
         foreach (var order in orders)
         {
             runtimeWays[order.Way].ApplyRowOrder(order.Rows);

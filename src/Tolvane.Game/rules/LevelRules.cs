@@ -157,7 +157,8 @@ public static class LevelRules
     /// <summary>Whether row <paramref name="index"/> of a way still shows the hidden look.</summary>
     public static bool IsHidden(RuleLevel level, RuleState state, int way, int index)
     {
-        if (!level.Ways[way][index].HiddenOnStart)
+        var row = level.Ways[way][index];
+        if (!row.HiddenOnStart || row.Shown)
         {
             return false;
         }
@@ -476,7 +477,10 @@ public static class LevelRules
         var to = head < rows.Length ? level.HiddenBlockEnds[way][head] : head;
         for (var r = from; r < to; r++)
         {
-            events.Add(new RuleEvent(RuleEventKind.RowRevealed, Way: way, Count: r));
+            if (!rows[r].Shown)
+            {
+                events.Add(new RuleEvent(RuleEventKind.RowRevealed, Way: way, Count: r));
+            }
         }
     }
 
