@@ -21,10 +21,32 @@ public sealed partial class PeopleLevelController
     }
 
     /// <summary>
-    /// The verdict of the board with nothing moving: the rules' tally of who is left, then their move question
-    /// (the head car can take from a slot, or a head row can go somewhere).
+    /// The verdict of the board with nothing moving: the rules judge their mirror of it (<see cref="LevelRules.JudgeAtRest"/>).
+    /// The scene's own reading of its board is kept as a cross-check whose disagreement goes to the debug log;
+    /// it gives the verdict only while the mirror is off.
     /// </summary>
     public RuleVerdict JudgeBoardAtRest(out LoseReason reason)
+    {
+        var scene = JudgeSceneBoard(out var sceneReason);
+        if (!MirrorJudges(out var verdict, out reason))
+        {
+            reason = sceneReason;
+            return scene;
+        }
+
+        if (verdict != scene || reason != sceneReason)
+        {
+            LogVerdictDisagreement("board at rest", scene, sceneReason, verdict, reason);
+        }
+
+        return verdict;
+    }
+
+    /// <summary>
+    /// The scene's own reading of its board at rest, the cross-check of the rules' verdict: the tally of who is
+    /// left in its ways, slots and queue, then whether its car can take from a slot or a head row go somewhere.
+    /// </summary>
+    public RuleVerdict JudgeSceneBoard(out LoseReason reason)
     {
         var snapshot = GetWaitingSlotSnapshot();
         var tally = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out reason);
@@ -44,11 +66,10 @@ public sealed partial class PeopleLevelController
         return RuleVerdict.Playing;
     }
 
-    /// <summary>Wins at once when nothing moves and the rules' tally finds nobody and no car left.</summary>
+    /// <summary>Wins at once when nothing moves and the rules' tally of their mirror finds nobody and no car left.</summary>
     public bool TryResolveImmediateWin()
     {
-        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion()
-            || LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out _) != RuleVerdict.Won)
+        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion() || TallyBoardAtRest() != RuleVerdict.Won)
         {
             return false;
         }

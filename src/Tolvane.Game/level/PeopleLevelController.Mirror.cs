@@ -6,8 +6,10 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// The rules' mirror of the level in play: a <see cref="RuleState"/> started with the level and advanced by every
-/// move the scene plays (<see cref="LevelRules.Apply"/>) and every car that leaves (<see cref="LevelRules.Settle"/>).
-/// Nothing reads it to decide; a check compares it with the scene's board at rest. A slot the AddSlot booster adds
+/// move the scene plays (<see cref="LevelRules.Move"/>, then the head car settles: <see cref="LevelRules.SettleHead"/>)
+/// and by every car the scene reports at the head, which the slots feed only then, as they stand.
+/// The verdicts of the board at rest are read from it (the scene's own reading kept as a logged cross-check);
+/// a check compares it with the scene's board at rest. A slot the AddSlot booster adds
 /// joins it, and the rules play the Shuffle and ClearCar boosters on it (<see cref="BoosterMoves"/>); it goes off
 /// only once the scene's slots or ways take a change the rules never make.
 /// </summary>
@@ -15,6 +17,9 @@ public sealed partial class PeopleLevelController
 {
     private RuleLevel? mirrorLevel;
     private RuleState? mirror;
+
+    // The mirror's head car left and the next is still driving in: the slots feed it once the scene reports it at the head.
+    private bool mirrorCarComing;
 
     /// <summary>The rules' level of the run in play, while the mirror is on.</summary>
     public RuleLevel? MirrorLevel => mirror is null ? null : mirrorLevel;
@@ -82,6 +87,41 @@ public sealed partial class PeopleLevelController
         return null;
     }
 
+    /// <summary>The rules' verdict of the mirror's board at rest, time left out; false while the mirror is off.</summary>
+    private bool MirrorJudges(out RuleVerdict verdict, out LoseReason reason)
+    {
+        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        {
+            verdict = RuleVerdict.Playing;
+            reason = LoseReason.None;
+            return false;
+        }
+
+        verdict = LevelRules.JudgeAtRest(mirrorLevel, mirror, out reason);
+        return true;
+    }
+
+    /// <summary>The rules' tally of who is left on the mirror's board; the scene's own tally, its cross-check, decides while the mirror is off.</summary>
+    private RuleVerdict TallyBoardAtRest()
+    {
+        var scene = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out var sceneReason);
+        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        {
+            return scene;
+        }
+
+        var tally = LevelRules.Tally(mirrorLevel, mirror, out var reason);
+        if (tally != scene || reason != sceneReason)
+        {
+            LogVerdictDisagreement("tally", scene, sceneReason, tally, reason);
+        }
+
+        return tally;
+    }
+
+    private void LogVerdictDisagreement(string check, RuleVerdict scene, LoseReason sceneReason, RuleVerdict rules, LoseReason reason) =>
+        Log.Debug($"[PeopleLevelController] The {check} of level {mirrorLevel?.Name} differs: scene {scene} {sceneReason}, rules {rules} {reason}");
+
     private void StartMirror()
     {
         mirror = null;
@@ -95,6 +135,7 @@ public sealed partial class PeopleLevelController
 
         mirrorLevel = RuleLevel.From(level, layout, GetWaitingSlotSnapshot().Count);
         mirror = RuleState.Start(mirrorLevel);
+        mirrorCarComing = false;
         LevelRules.Settle(mirrorLevel, mirror);
     }
 
@@ -123,7 +164,17 @@ public sealed partial class PeopleLevelController
         var plan = toCar
             ? new PressPlan(MoveHeadRowResult.Moved, color, false, rows, 0, -1)
             : new PressPlan(MoveHeadRowResult.Moved, color, false, 0, rows, slot);
-        LevelRules.Apply(mirrorLevel, mirror, index, plan);
+        LevelRules.Move(mirrorLevel, mirror, index, plan);
+        SettleMirrorHead();
+    }
+
+    // The head car, unless it is still driving in, takes from the slots and leaves when full, as the scene's queue lets it.
+    private void SettleMirrorHead()
+    {
+        if (mirror is not null && mirrorLevel is not null && !mirrorCarComing)
+        {
+            mirrorCarComing = LevelRules.SettleHead(mirrorLevel, mirror);
+        }
     }
 
     /// <summary>
@@ -175,12 +226,11 @@ public sealed partial class PeopleLevelController
         return true;
     }
 
-    private void MirrorCarLeft()
+    /// <summary>The scene's next car stands at the boarding point: the mirror's slots feed it now, as the scene's do.</summary>
+    private void MirrorCarAtHead()
     {
-        if (mirror is not null && mirrorLevel is not null)
-        {
-            LevelRules.Settle(mirrorLevel, mirror);
-        }
+        mirrorCarComing = false;
+        SettleMirrorHead();
     }
 
     /// <summary>
@@ -201,6 +251,7 @@ public sealed partial class PeopleLevelController
         {
             mirrorLevel = level;
             mirror = state;
+            SettleMirrorHead();
         }
     }
 

@@ -93,14 +93,14 @@ public sealed partial class PeopleLevelController
     /// <summary>The next car stands at the boarding point: let the slots feed it, then judge the board.</summary>
     private void HandleHeadCarReadyForBoarding()
     {
+        MirrorCarAtHead();
         ResolveWaitingSlots();
         CheckEndConditions();
     }
 
-    /// <summary>A full car has driven off: the rules' mirror and the obstacles count it, the combo advances and the phone buzzes.</summary>
+    /// <summary>A full car has driven off (the rules' mirror let it leave once full): the obstacles count it, the combo advances and the phone buzzes.</summary>
     private void HandleHeadCarDeparted()
     {
-        MirrorCarLeft();
         RefreshLevelObstacles();
         Combo.OnBusCleared(ResolveComboDisplaySlot());
         HapticManager.Vibrate(Combo.Combo > 2 ? HapticType.Medium : HapticType.Light);

@@ -50,8 +50,9 @@ public static class BoosterMoves
 
     /// <summary>
     /// ClearCar: the head car's free seats are filled exactly with whole rows and pairs of its colour taken from
-    /// the free ways; each way that gave rows closes up and shows the hidden rows now at its front; then the
-    /// board settles (the full car leaves). False, with the board handed back as it was, when no exact fill exists.
+    /// the free ways; each way that gave rows closes up and shows the hidden rows now at its front. The full car
+    /// is left for the caller to settle (<see cref="LevelRules.Settle"/> on a board at rest, <see cref="LevelRules.SettleHead"/>
+    /// while the next car still has to drive in). False, with the board handed back as it was, when no exact fill exists.
     /// </summary>
     public static bool ClearCar(RuleLevel level, RuleState state, out RuleLevel nextLevel, out RuleState next, List<RuleEvent>? events = null)
     {
@@ -92,7 +93,6 @@ public static class BoosterMoves
         nextLevel = level.With(ways, CopyLocks(level));
         next = RuleState.On(nextLevel, state, rowsGone: false);
         next.Seated += seated;
-        LevelRules.Settle(nextLevel, next, events);
         return true;
     }
 

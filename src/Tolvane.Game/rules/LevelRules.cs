@@ -38,6 +38,16 @@ public static class LevelRules
     /// </summary>
     public static void Apply(RuleLevel level, RuleState state, int way, PressPlan plan, List<RuleEvent>? events = null)
     {
+        Move(level, state, way, plan, events);
+        Settle(level, state, events);
+    }
+
+    /// <summary>
+    /// The move of <see cref="Apply"/> alone: <paramref name="way"/>'s planned head rows go into the head car or
+    /// their slot, and the rows now at the way's front show; the board is left for the caller to settle.
+    /// </summary>
+    public static void Move(RuleLevel level, RuleState state, int way, PressPlan plan, List<RuleEvent>? events = null)
+    {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
         var rows = level.Ways[way];
@@ -70,8 +80,6 @@ public static class LevelRules
         {
             AddReveals(level, state, way, before, events);
         }
-
-        Settle(level, state, events);
     }
 
     /// <summary>
@@ -80,6 +88,19 @@ public static class LevelRules
     /// leaves and the next one comes up, until the head car can take nothing more.
     /// </summary>
     public static void Settle(RuleLevel level, RuleState state, List<RuleEvent>? events = null)
+    {
+        while (SettleHead(level, state, events))
+        {
+        }
+    }
+
+    /// <summary>
+    /// One car's part of <see cref="Settle"/>: the head car takes what the slots hold of its colour and leaves
+    /// once full. True when it left and another car comes up, which takes from the slots only when it is at the
+    /// head (the next call): a scene calls it again when its car has driven in, so the slots feed the car as
+    /// they stand then.
+    /// </summary>
+    public static bool SettleHead(RuleLevel level, RuleState state, List<RuleEvent>? events = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
@@ -91,7 +112,7 @@ public static class LevelRules
             if (SeatRules.IsReadyToDepart(seats))
             {
                 Depart(level, state, events);
-                continue;
+                return state.Departed < level.Cars.Count;
             }
 
             var free = SeatRules.Free(seats);
@@ -117,11 +138,13 @@ public static class LevelRules
 
             if (boarded == 0)
             {
-                return;
+                return false;
             }
 
             state.Seated += boarded;
         }
+
+        return false;
     }
 
     /// <summary>
@@ -144,6 +167,35 @@ public static class LevelRules
 
         events?.Add(new RuleEvent(RuleEventKind.LevelLost, Reason: reason));
         return RuleVerdict.Lost;
+    }
+
+    /// <summary>
+    /// The verdict of a board at rest with time left out: who is left (<see cref="Tally(RuleLevel, RuleState, out LoseReason)"/>),
+    /// then whether anything can move (the head car can take from a slot, or a head row can go somewhere).
+    /// </summary>
+    public static RuleVerdict JudgeAtRest(RuleLevel level, RuleState state, out LoseReason reason)
+    {
+        var tally = Tally(level, state, out reason);
+        if (tally != RuleVerdict.Playing)
+        {
+            return tally;
+        }
+
+        if (!CanBoardFromSlots(level, state) && !CanAnyWayMove(level, state))
+        {
+            reason = LoseReason.NoMoves;
+            return RuleVerdict.Lost;
+        }
+
+        return RuleVerdict.Playing;
+    }
+
+    /// <summary>Who is left on a board: people in the ways or slots, and cars still to fill (see <see cref="Tally(bool, bool, out LoseReason)"/>).</summary>
+    public static RuleVerdict Tally(RuleLevel level, RuleState state, out LoseReason reason)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        return Tally(HasPeople(level, state), state.Departed < level.Cars.Count, out reason);
     }
 
     public static bool IsLocked(RuleLevel level, RuleState state, int slot) =>
@@ -410,18 +462,11 @@ public static class LevelRules
 
     private static LoseReason Lost(RuleLevel level, RuleState state, float elapsedSeconds, out bool won)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        ArgumentNullException.ThrowIfNull(state);
-        var tally = Tally(HasPeople(level, state), state.Departed < level.Cars.Count, out var reason);
-        won = tally == RuleVerdict.Won;
-        if (tally != RuleVerdict.Playing)
+        var verdict = JudgeAtRest(level, state, out var reason);
+        won = verdict == RuleVerdict.Won;
+        if (verdict != RuleVerdict.Playing)
         {
             return reason;
-        }
-
-        if (!CanBoardFromSlots(level, state) && !CanAnyWayMove(level, state))
-        {
-            return LoseReason.NoMoves;
         }
 
         if (state.Presses > 0 && BatteryExpired(level, state, elapsedSeconds))

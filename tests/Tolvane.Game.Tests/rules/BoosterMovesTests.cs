@@ -41,6 +41,8 @@ public sealed class BoosterMovesTests
         var happened = new List<RuleEvent>();
 
         Assert.True(BoosterMoves.ClearCar(level, state, out var nextLevel, out var next, happened));
+        Assert.Equal(level.Cars[0].Seats, next.Seated);
+        LevelRules.Settle(nextLevel, next, happened);
 
         Assert.Equal(after, Rows(nextLevel, next));
         Assert.Equal(events, string.Join(", ", happened));
@@ -55,6 +57,8 @@ public sealed class BoosterMovesTests
         var happened = new List<RuleEvent>();
 
         Assert.True(BoosterMoves.ClearCar(level, state, out var nextLevel, out var next, happened));
+        Assert.Equal(level.Cars[0].Seats, next.Seated);
+        LevelRules.Settle(nextLevel, next, happened);
 
         Assert.Equal(" | G", Rows(nextLevel, next));
         Assert.Contains("SlotToCar slot 0 people 4 colour 4", happened.ConvertAll(e => e.ToString()));

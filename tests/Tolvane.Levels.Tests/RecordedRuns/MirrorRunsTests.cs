@@ -1,18 +1,19 @@
 using System.Text;
 using Tolvane.Game;
+using Xunit.Abstractions;
 
 namespace Tolvane.Levels.Tests;
 
 /// <summary>
 /// The rules' mirror of a level against the scene, over the recorded runs: each run is played again with a check
 /// after every frame in which the board comes to rest, and the scene's board (the rows left in each way, cars gone,
-/// seats taken, what each slot holds) must be the mirror's. The check only reads: the run still prints its
+/// seats taken, what each slot holds) must be the mirror's, and the scene's own reading of it the rules' verdict. The check only reads: the run still prints its
 /// recorded JSON. At the end of a run the mirror's judgement of its board must match the scene's verdict
 /// (won, or lost for no moves, no cars or no people; a loss for time on a board that could still play).
 /// A slot the AddSlot booster adds joins the mirror and the rules play Shuffle and ClearCar on it, so in every run
 /// it must stay on to the end: a mirror that silently goes off cannot pass.
 /// </summary>
-public sealed class MirrorRunsTests
+public sealed class MirrorRunsTests(ITestOutputHelper output)
 {
     // Every other run of the table: both kinds of run of every level, in half the time of the whole table.
     private const int Every = 2;
@@ -57,6 +58,7 @@ public sealed class MirrorRunsTests
             }
         }
 
+        output.WriteLine($"{played} runs, {compared} boards at rest compared, {boosters} boosters played on the mirror");
         Assert.True(failures.Length == 0, $"{played} runs, {compared} boards at rest compared, {boosters} boosters played on the mirror:\n{failures}");
         Assert.True(compared >= played, $"only {compared} boards at rest compared in {played} runs");
         Assert.True(boosters > 0, $"no Shuffle or ClearCar changed the board in {played} runs");
@@ -122,6 +124,16 @@ public sealed class MirrorRunsTests
                 if (!controller.MirrorAgrees(out var difference))
                 {
                     FirstDifference = $"{controller.World.Clock.FrameCount}: {difference}";
+                }
+                else if (controller.MirrorLevel is { } restLevel)
+                {
+                    // The verdict comes from the rules now; the scene's own reading of its board must still agree.
+                    var rules = (LevelRules.JudgeAtRest(restLevel, controller.Mirror, out var rulesReason), rulesReason);
+                    var scene = (controller.JudgeSceneBoard(out var sceneReason), sceneReason);
+                    if (rules != scene)
+                    {
+                        FirstDifference = $"{controller.World.Clock.FrameCount}: the scene reads its board as {scene}, the rules judge {rules}";
+                    }
                 }
             }
 
