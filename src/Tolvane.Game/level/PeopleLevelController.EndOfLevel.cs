@@ -23,7 +23,7 @@ public sealed partial class PeopleLevelController
     /// <summary>
     /// The verdict of the board with nothing moving: the rules judge their mirror of it (<see cref="LevelRules.JudgeAtRest"/>).
     /// The scene's own reading of its board is kept as a cross-check whose disagreement goes to the debug log;
-    /// it gives the verdict only while the mirror is off.
+    /// it gives the verdict only while the mirror is off or does not hold the scene's board (one set up by hand).
     /// </summary>
     public RuleVerdict JudgeBoardAtRest(out LoseReason reason)
     {

@@ -21,6 +21,8 @@ public sealed partial class PeopleLevelController
     // The mirror's head car left and the next is still driving in: the slots feed it once the scene reports it at the head.
     private bool mirrorCarComing;
 
+    private readonly List<int> sceneSlotGroups = new(4);
+
     /// <summary>The rules' level of the run in play, while the mirror is on.</summary>
     public RuleLevel? MirrorLevel => mirror is null ? null : mirrorLevel;
 
@@ -87,30 +89,86 @@ public sealed partial class PeopleLevelController
         return null;
     }
 
-    /// <summary>The rules' verdict of the mirror's board at rest, time left out; false while the mirror is off.</summary>
+    /// <summary>
+    /// Whether the mirror holds the scene's board at rest, read in place without building a state (so a check at
+    /// every end check allocates nothing): the rows left in each way, cars gone, seats taken and what each slot
+    /// holds. A board set up by hand, as tests do, is not the mirror's; in play it always is (see <see cref="MirrorAgrees"/>).
+    /// </summary>
+    public bool MirrorHoldsSceneBoard()
+    {
+        var slots = GetWaitingSlotSnapshot();
+        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(slots))
+        {
+            return false;
+        }
+
+        foreach (var way in runtimeWays)
+        {
+            if (!way.IsMissing() && way.WayIndex >= 0 && way.WayIndex < mirrorLevel.Ways.Count
+                && mirrorLevel.Ways[way.WayIndex].Length - way.RowCount != mirror.Heads[way.WayIndex])
+            {
+                return false;
+            }
+        }
+
+        var seated = carQueueManager.IsMissing() || carQueueManager!.HeadCar is not { } car ? 0 : car.ClaimedSeatCount;
+        if (mirror.Departed != DepartedCarCount || mirror.Seated != seated)
+        {
+            return false;
+        }
+
+        for (var s = 0; s < slots.Count; s++)
+        {
+            sceneSlotGroups.Clear();
+            var loose = slots[s].CountForRules(sceneSlotGroups);
+            var groups = mirror.SlotGroups[s];
+            if (loose != mirror.SlotLoose[s] || sceneSlotGroups.Count != groups.Count)
+            {
+                return false;
+            }
+
+            for (var g = 0; g < sceneSlotGroups.Count; g++)
+            {
+                if (!groups.Contains(sceneSlotGroups[g]))
+                {
+                    return false;
+                }
+            }
+
+            var color = mirror.SlotOccupied(s) > 0 && slots[s].TryGetAcceptedColor(out var accepted) ? (int)accepted : 0;
+            if (color != mirror.SlotColors[s])
+            {
+                return false;
+            }
+        }
+
+        return RowsDifference(mirrorLevel, mirror) is null;
+    }
+
+    /// <summary>The rules' verdict of the mirror's board at rest, time left out; false while the mirror is off or does not hold the scene's board.</summary>
     private bool MirrorJudges(out RuleVerdict verdict, out LoseReason reason)
     {
-        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        if (!MirrorHoldsSceneBoard())
         {
             verdict = RuleVerdict.Playing;
             reason = LoseReason.None;
             return false;
         }
 
-        verdict = LevelRules.JudgeAtRest(mirrorLevel, mirror, out reason);
+        verdict = LevelRules.JudgeAtRest(mirrorLevel!, mirror!, out reason);
         return true;
     }
 
-    /// <summary>The rules' tally of who is left on the mirror's board; the scene's own tally, its cross-check, decides while the mirror is off.</summary>
+    /// <summary>The rules' tally of who is left on the mirror's board; the scene's own tally, its cross-check, decides while the mirror is off or does not hold the scene's board.</summary>
     private RuleVerdict TallyBoardAtRest()
     {
         var scene = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out var sceneReason);
-        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        if (!MirrorHoldsSceneBoard())
         {
             return scene;
         }
 
-        var tally = LevelRules.Tally(mirrorLevel, mirror, out var reason);
+        var tally = LevelRules.Tally(mirrorLevel!, mirror!, out var reason);
         if (tally != scene || reason != sceneReason)
         {
             LogVerdictDisagreement("tally", scene, sceneReason, tally, reason);

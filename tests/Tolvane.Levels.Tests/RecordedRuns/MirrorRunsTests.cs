@@ -125,6 +125,10 @@ public sealed class MirrorRunsTests(ITestOutputHelper output)
                 {
                     FirstDifference = $"{controller.World.Clock.FrameCount}: {difference}";
                 }
+                else if (!controller.MirrorHoldsSceneBoard())
+                {
+                    FirstDifference = $"{controller.World.Clock.FrameCount}: the mirror agrees but the end check would not judge it";
+                }
                 else if (controller.MirrorLevel is { } restLevel)
                 {
                     // The verdict comes from the rules now; the scene's own reading of its board must still agree.
