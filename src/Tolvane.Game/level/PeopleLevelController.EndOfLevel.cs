@@ -5,6 +5,9 @@ namespace Tolvane.Game;
 /// <summary>The end checks, the end of a level, the timeout and the end-of-level fast-forward.</summary>
 public sealed partial class PeopleLevelController
 {
+    // The fast-forward's question is asked every frame: one instance, whose scratch maps stop growing.
+    private readonly FinishRules finishRules = new();
+
     /// <summary>Wins when no person and no car is left; loses when people and cars are out of step or nothing can progress.</summary>
     public void CheckEndConditions()
     {
@@ -249,18 +252,7 @@ public sealed partial class PeopleLevelController
             return;
         }
 
-        finishWaitingPeople.Clear();
-        finishLinkedGroups.Clear();
-        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
-        var slots = GetWaitingSlotSnapshot();
-        for (var i = 0; i < slots.Count; i++)
-        {
-            var slot = slots[i];
-            slot.AccumulateUnreservedPeople(finishWaitingPeople);
-            slot.AccumulateLinkedGroups(finishLinkedGroups);
-        }
-
-        if (!carQueueManager!.CanFinishWithWaitingPeople(finishWaitingPeople, finishLinkedGroups))
+        if (!CanFinishWithWaitingPeople())
         {
             RestoreFinishSpeed();
             return;
@@ -282,6 +274,31 @@ public sealed partial class PeopleLevelController
         }
 
         clock.TimeScale = normalTimeScale * MathF.Max(1f, motion.emptyLanesSpeedMultiplier);
+    }
+
+    /// <summary>
+    /// Whether the people waiting fill every seat left exactly: the rules' question over their mirror
+    /// (<see cref="FinishRules.CanFinish(RuleLevel, RuleState)"/>); the scene's own count while the mirror is off.
+    /// </summary>
+    private bool CanFinishWithWaitingPeople()
+    {
+        if (mirror is not null && mirrorLevel is not null)
+        {
+            return finishRules.CanFinish(mirrorLevel, mirror);
+        }
+
+        finishWaitingPeople.Clear();
+        finishLinkedGroups.Clear();
+        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
+        var slots = GetWaitingSlotSnapshot();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            slot.AccumulateUnreservedPeople(finishWaitingPeople);
+            slot.AccumulateLinkedGroups(finishLinkedGroups);
+        }
+
+        return carQueueManager!.CanFinishWithWaitingPeople(finishWaitingPeople, finishLinkedGroups);
     }
 
     private void RestoreFinishSpeed()

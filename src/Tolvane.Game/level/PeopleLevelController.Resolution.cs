@@ -14,6 +14,7 @@ public sealed partial class PeopleLevelController
 
     private readonly List<PeopleWaitingSlotController> resolutionOrder = new();
     private readonly List<PeopleGridUnit> slotBoardingScratch = new();
+    private readonly List<int> shufflePriority = new();
     private Action? onResolutionBoardingsDone;
     private Action? onClearCarBoardingsDone;
 
@@ -169,14 +170,13 @@ public sealed partial class PeopleLevelController
             return false;
         }
 
-        var priority = queue!.GetCurrentColorPriority();
-        if (priority.Count == 0)
+        var colors = ShufflePriority(queue!);
+        if (colors.IsEmpty)
         {
             return false;
         }
 
         var orders = new List<WayOrder>();
-        var colors = MemoryMarshal.Cast<CarMaterialType, int>(CollectionsMarshal.AsSpan(priority));
         if (!BoosterRules.Shuffle<SceneBoosterWays, WayBundleRows>(new SceneBoosterWays(this, runtimeWays), colors, orders))
         {
             return false;
@@ -190,6 +190,22 @@ public sealed partial class PeopleLevelController
 
         CheckEndConditions();
         return true;
+    }
+
+    /// <summary>
+    /// The colours the shuffle sorts by: the rules' (<see cref="BoosterRules.ShufflePriority"/>) over their mirror;
+    /// the queue's own list only for a board the mirror does not hold (one set up by hand).
+    /// </summary>
+    private ReadOnlySpan<int> ShufflePriority(CarQueueManager queue)
+    {
+        if (MirrorHoldsSceneBoard())
+        {
+            BoosterRules.ShufflePriority(mirrorLevel!, mirror!, shufflePriority);
+            return CollectionsMarshal.AsSpan(shufflePriority);
+        }
+
+        var priority = queue.GetCurrentColorPriority();
+        return MemoryMarshal.Cast<CarMaterialType, int>(CollectionsMarshal.AsSpan(priority));
     }
 
     // Picks come grouped by way: one boarding per way.
