@@ -105,6 +105,7 @@ public static class LevelRules
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
         Span<int> order = stackalloc int[level.SlotCount];
+        Span<SlotBoarding> plan = stackalloc SlotBoarding[level.SlotCount];
         while (state.Departed < level.Cars.Count)
         {
             var car = level.Cars[state.Departed];
@@ -115,24 +116,15 @@ public static class LevelRules
                 return state.Departed < level.Cars.Count;
             }
 
+            // The scene feeds its car by the same list (CarFeedRules.Plan over its slots).
             var free = SeatRules.Free(seats);
-            var count = OrderForBoarding(new StateBoardingSlots(state, car.Color, free), order);
+            var boardings = CarFeedRules.Plan(new StateFeedingSlots(level, state, car.Color, free), free, order, plan);
             var boarded = 0;
-            for (var i = 0; i < count && free > 0; i++)
+            for (var i = 0; i < boardings; i++)
             {
-                var s = order[i];
-                if (IsLocked(level, state, s) || state.SlotColors[s] != car.Color)
-                {
-                    continue;
-                }
-
-                var taken = TakeFromSlot(state, s, free);
-                if (taken > 0)
-                {
-                    events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
-                }
-
-                free -= taken;
+                var s = plan[i].Slot;
+                var taken = TakeFromSlot(state, s, plan[i].People);
+                events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
                 boarded += taken;
             }
 
