@@ -23,7 +23,6 @@ public sealed class CloudFx : Component
     private const float FlyFadeInSeconds = 0.114f;
     private const float FlyInSeconds = 0.532f;
 
-    private static CloudFx? instance;
 
     /// <summary>The overlay's own rectangle; effect images are its children, placed in its local units.</summary>
     public RectTransform? rect;
@@ -46,7 +45,7 @@ public sealed class CloudFx : Component
 
     /// <summary>The live overlay of the running world, or none.</summary>
     public static CloudFx? Instance =>
-        instance is { IsDestroyed: false } fx && ReferenceEquals(fx.SceneObject.World, World.Current) ? fx : null;
+        Shown.Instance is { IsDestroyed: false } fx && ReferenceEquals(fx.SceneObject.World, World.Current) ? fx : null;
 
     /// <summary>
     /// Builds the overlay "CloudFx" under <paramref name="parent"/> (a UI root), stretched over it, with the
@@ -328,7 +327,7 @@ public sealed class CloudFx : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Shown.Instance = this;
         rect ??= SceneObject.GetOrAddComponent<RectTransform>();
         var canvas = SceneObject.GetOrAddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -339,9 +338,9 @@ public sealed class CloudFx : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(Shown.Instance, this))
         {
-            instance = null;
+            Shown.Instance = null;
         }
     }
 
@@ -415,5 +414,13 @@ public sealed class CloudFx : Component
                 SafeInvoke(onDone);
             }
         }
+    }
+
+    // The live one, per thread of play (see PlayContext), so worlds stepped side by side never find each other's.
+    private static InstanceBox Shown => PlayContext.Current.Get(static () => new InstanceBox());
+
+    private sealed class InstanceBox
+    {
+        public CloudFx? Instance;
     }
 }
