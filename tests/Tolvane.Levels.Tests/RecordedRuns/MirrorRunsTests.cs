@@ -22,42 +22,61 @@ public sealed class MirrorRunsTests
     {
         var levels = RecordedRunsTable.ShippedLevelFile;
         var runs = RecordedRunsTable.Read(Path.Combine(AppContext.BaseDirectory, "RecordedRuns", RecordedRunsTable.FileName));
-        var config = LevelSource.Read(levels, out _);
+        var picked = new List<RecordedRun>();
+        for (var i = 0; i < runs.Count; i += Every)
+        {
+            picked.Add(runs[i]);
+        }
+
+        var checkedRuns = SideBySideReplay.Play(picked, levels, (config, run) => Check(config, levels, run));
         var failures = new StringBuilder();
         var compared = 0;
         var played = 0;
-        for (var i = 0; i < runs.Count; i += Every)
+        foreach (var result in checkedRuns)
         {
-            var run = runs[i];
-            var watch = new RestWatch();
-            var options = SimulateOptions.Parse(run.Arguments(levels)[1..]);
-            SimulationReport report;
-            using (new StandardErrorLog(TextWriter.Null))
-            {
-                report = LevelSimulator.Run(config, options, watch.AfterFrame);
-            }
-
             played++;
-            compared += watch.Compared;
-            var sha = RecordedRunsTable.Sha256(SimulateCommand.ToJson(report) + Environment.NewLine);
-            if (sha != run.Sha256)
+            compared += result.Compared;
+            foreach (var failure in result.Failures)
             {
-                failures.AppendLine($"{run}: the checked run printed other JSON");
-            }
-
-            if (watch.FirstDifference is { } difference)
-            {
-                failures.AppendLine($"{run}: frame {difference}");
-            }
-            else if (!watch.MirrorOn && !run.Script.Contains("boost:Shuffle", StringComparison.Ordinal) && !run.Script.Contains("boost:ClearCar", StringComparison.Ordinal))
-            {
-                failures.AppendLine($"{run}: the mirror went off with no Shuffle or ClearCar pressed");
+                failures.AppendLine(failure);
             }
         }
 
         Assert.True(failures.Length == 0, $"{played} runs, {compared} boards at rest compared:\n{failures}");
         Assert.True(compared >= played, $"only {compared} boards at rest compared in {played} runs");
     }
+
+    // Plays one run with the watch on and says what went wrong, in the order the lines are reported.
+    private static CheckedRun Check(PeopleGridConfigSO config, string levels, RecordedRun run)
+    {
+        var watch = new RestWatch();
+        var options = SimulateOptions.Parse(run.Arguments(levels)[1..]);
+        SimulationReport report;
+        using (new StandardErrorLog(TextWriter.Null))
+        {
+            report = LevelSimulator.Run(config, options, watch.AfterFrame);
+        }
+
+        var failures = new List<string>();
+        var sha = RecordedRunsTable.Sha256(SimulateCommand.ToJson(report) + Environment.NewLine);
+        if (sha != run.Sha256)
+        {
+            failures.Add($"{run}: the checked run printed other JSON");
+        }
+
+        if (watch.FirstDifference is { } difference)
+        {
+            failures.Add($"{run}: frame {difference}");
+        }
+        else if (!watch.MirrorOn && !run.Script.Contains("boost:Shuffle", StringComparison.Ordinal) && !run.Script.Contains("boost:ClearCar", StringComparison.Ordinal))
+        {
+            failures.Add($"{run}: the mirror went off with no Shuffle or ClearCar pressed");
+        }
+
+        return new CheckedRun(watch.Compared, failures);
+    }
+
+    private sealed record CheckedRun(int Compared, IReadOnlyList<string> Failures);
 
     // Compares at the first frame of each rest: the frame in which the scene's last motion has ended; and at the
     // end, the scene's verdict with the mirror's judgement of its board (time left out: a loss for time must find
