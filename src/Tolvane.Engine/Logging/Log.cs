@@ -4,7 +4,8 @@ namespace Tolvane.Engine;
 /// The engine's log: debug, information, warning and error lines sent to every registered <see cref="ILogSink"/>.
 /// By default one <see cref="ConsoleLogSink"/> is registered. Logging never throws: a sink that fails is
 /// skipped, and a sink that logs from inside <see cref="ILogSink.Write"/> does not recurse.
-/// Each thread of play has its own sinks (<see cref="PlayContext"/>); the game has one list. Safe to call from any thread; the sink list is replaced copy-on-write, so a write never takes a lock.
+/// Each thread of play has its own sinks (<see cref="PlayContext"/>); the game has one list. Safe to call
+/// from any thread; the sink list is replaced copy-on-write, so a write never takes a lock.
 /// </summary>
 public static class Log
 {

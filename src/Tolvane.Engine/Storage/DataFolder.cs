@@ -1,7 +1,8 @@
 namespace Tolvane.Engine;
 
 /// <summary>
-/// The persistent data folder of the game (one per thread of play, see <see cref="PlayContext"/>), where the preference store and the saved JSON files live.
+/// The persistent data folder of the game, where the preference store and the saved JSON files live; one
+/// per thread of play (see <see cref="PlayContext"/>).
 /// Resolved on first use: <c>TOLVANE_DATA_DIR</c> when set and not empty; otherwise on Linux and other
 /// Unix systems <c>$XDG_DATA_HOME/tolvane</c> (an absolute XDG_DATA_HOME only, as the XDG base-directory rules say),
 /// else <c>~/.local/share/tolvane</c>; on Windows <c>%LOCALAPPDATA%\tolvane</c>; on macOS

@@ -1,8 +1,8 @@
 namespace Tolvane.Engine;
 
 /// <summary>
-/// The game's preference store: static access to one shared <see cref="PreferenceStore"/> per thread of play (see <see cref="PlayContext"/>), created on
-/// first use over "prefs.json" in the <see cref="DataFolder"/>. <see cref="Use"/> swaps the instance
+/// The game's preference store: static access to one shared <see cref="PreferenceStore"/> per thread of play
+/// (see <see cref="PlayContext"/>), created on first use over "prefs.json" in the <see cref="DataFolder"/>. <see cref="Use"/> swaps the instance
 /// (tests, tools); <see cref="Reset"/> drops it so the next use creates it again from the data folder.
 /// </summary>
 public static class Prefs

@@ -1,6 +1,6 @@
 namespace Tolvane.Engine;
 
-/// <summary>The notices of one thread of play waiting to be shown, oldest first (see <see cref="SaveNotices"/>).</summary>
+/// <summary>The notices of one thread of play waiting to be shown, oldest first (<see cref="SaveNotices"/>).</summary>
 internal sealed class SaveNoticeQueue
 {
     private readonly object gate = new();

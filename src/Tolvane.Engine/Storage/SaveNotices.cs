@@ -3,8 +3,8 @@ namespace Tolvane.Engine;
 /// <summary>
 /// What the player must be told about the saved files, in their words: the storage code posts a notice when a
 /// save fails or a file cannot be used, and the game's screen takes them one by one and shows them. A notice
-/// still waiting is not posted twice. Each thread of play has its own line (<see cref="PlayContext"/>). Safe to use from any thread (one lock); reading <see cref="HasPending"/>
-/// every frame costs nothing.
+/// still waiting is not posted twice. Each thread of play has its own line (<see cref="PlayContext"/>). Safe to
+/// use from any thread (one lock); reading <see cref="HasPending"/> every frame costs nothing.
 /// </summary>
 public static class SaveNotices
 {

@@ -9,7 +9,9 @@ public sealed class TextMeasure
 {
     private ITextMeasurer? measurer;
 
-    /// <summary>The measurer of worlds that were not given their own, per thread of play (see <see cref="PlayContext"/>).</summary>
+    /// <summary>
+    /// The measurer of worlds that were not given their own, per thread of play (see <see cref="PlayContext"/>).
+    /// </summary>
     public static ITextMeasurer DefaultMeasurer
     {
         get => PlayContext.Current.TextMeasurer;

@@ -4,11 +4,11 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// The game's hub for a few global notifications, one per thread of play (<see cref="PlayContext"/>: the
-/// game has one). Created on the first access to <see cref="Instance"/> and never destroyed. The events are C# field-like events: each subscribe and
-/// unsubscribe replaces the listener list in one compare-and-swap step, retried until it succeeds; the
-/// same listener added twice is called twice, removing one that is not registered does nothing. A raise
-/// reads the list once, so a listener that subscribes or unsubscribes during a raise affects later raises
-/// only. Raising and listening happen on the main thread.
+/// game has one). Created on the first access to <see cref="Instance"/> and never destroyed. The events are
+/// C# field-like events: each subscribe and unsubscribe replaces the listener list in one compare-and-swap
+/// step, retried until it succeeds; the same listener added twice is called twice, removing one that is not
+/// registered does nothing. A raise reads the list once, so a listener that subscribes or unsubscribes during
+/// a raise affects later raises only. Raising and listening happen on the main thread.
 /// </summary>
 public sealed class EventManager
 {
