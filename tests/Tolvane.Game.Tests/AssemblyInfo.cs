@@ -15,3 +15,13 @@ internal static class OneContextPerTest
 #pragma warning restore CA2255
     internal static void Initialize() => PlayContext.UseOnePerFlow();
 }
+
+/// <summary>
+/// The tests that empty a cache the whole process shares (the configuration files read once per run): they run
+/// alone, after the others have run side by side, so no other test's world finds the files being read again.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessCachesCollection
+{
+    public const string Name = "Process caches";
+}
