@@ -2,8 +2,8 @@ namespace Tolvane.Engine;
 
 /// <summary>
 /// The state of one thread of play: the current world, the data folder, the preference store, the save
-/// notices, the log sinks, the text measurer of new worlds, the storage hooks, and whatever the game hangs on it (<see cref="Get{T}"/>: the
-/// event hub, the clock, the store, the haptics and the like).
+/// notices, the log sinks, the text measurer of new worlds, the storage hooks, and whatever the game hangs on
+/// it (<see cref="Get{T}"/>: the event hub, the clock, the store, the haptics, the singletons and the like).
 /// <para>
 /// The game has one context for the whole process (<see cref="Process"/>): its main thread and its workers
 /// (code prewarm, pictures and sounds painted in the background, meta reads) all see the same state, as a
@@ -17,7 +17,8 @@ namespace Tolvane.Engine;
 /// native window and its GL context (one per process); caches filled once and only read afterwards — meshes,
 /// materials, painted pictures and sounds, text caches, the configuration files, animator names — which give
 /// every context the same answer and are filled under a lock; the set of data folders already swept of
-/// cut-off saves (once per folder and process); the saved files known by their full path (one lock).
+/// cut-off saves (once per folder and process); the saved files known by their full path (one lock); the
+/// scratch lists of scene searches, one per thread.
 /// </para>
 /// </summary>
 public sealed class PlayContext
