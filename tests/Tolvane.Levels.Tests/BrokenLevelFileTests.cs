@@ -9,6 +9,7 @@ namespace Tolvane.Levels.Tests;
 /// Level files that once crashed or hung the tool, and every bound exceeded by one: each must end at once in
 /// exit 3 with a message that names the file and the place. The timeout is the "at once".
 /// </summary>
+[Collection(WallClockCollection.Name)]
 public sealed class BrokenLevelFileTests : IDisposable
 {
     private const int WithinASecond = 1000;

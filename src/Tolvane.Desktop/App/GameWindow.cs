@@ -41,7 +41,10 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!TryInit(width, height, antialias == AntialiasMode.Msaa, out error))
+
+        // Asked for a few times as well: a window opened just after another program's (or this process's
+        // previous one) closed can meet a bare X server in its reset.
+        if (!TryInitAgain(width, height, antialias == AntialiasMode.Msaa, out error))
         {
             return null;
         }

@@ -3,7 +3,7 @@ namespace Tolvane.Engine;
 /// <summary>
 /// Hosts one scene and steps it one frame at a time with a given frame time, so tests, tools and the
 /// window drive the same loop. Frame order: input → Update → routines → tweens → LateUpdate → draw →
-/// deferred destroys. The world most recently created (or made current) is <see cref="Current"/>.
+/// deferred destroys. The world most recently created (or made current) in a thread of play is <see cref="Current"/>.
 /// </summary>
 public sealed class World
 {
@@ -30,11 +30,14 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Random = new RandomSource(seed);
-        Current = this;
+        PlayContext.Current.World = this;
     }
 
-    /// <summary>The world game code talks to when it has no object at hand (time, finds, singletons).</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world game code talks to when it has no object at hand (time, finds, singletons): the one most
+    /// recently made or stepped in this thread of play (<see cref="PlayContext"/>).
+    /// </summary>
+    public static World? Current => PlayContext.Current.World;
 
     public FrameClock Clock { get; } = new();
 
@@ -69,7 +72,7 @@ public sealed class World
     /// <summary>Moves on whenever the scene's structure changes; cached look-ups are dropped when it does.</summary>
     public long SceneVersion => sceneVersion;
 
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent() => PlayContext.Current.World = this;
 
     public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
@@ -87,7 +90,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds; <paramref name="draw"/> renders it.</summary>
     public void Step(float realDeltaSeconds, Action<World>? draw = null)
     {
-        Current = this;
+        PlayContext.Current.World = this;
         Clock.Advance(realDeltaSeconds);
         Input.Latch();
         foreach (var handler in inputHandlers)

@@ -4,18 +4,16 @@ namespace Tolvane.Engine;
 /// The engine's log: debug, information, warning and error lines sent to every registered <see cref="ILogSink"/>.
 /// By default one <see cref="ConsoleLogSink"/> is registered. Logging never throws: a sink that fails is
 /// skipped, and a sink that logs from inside <see cref="ILogSink.Write"/> does not recurse.
-/// Safe to call from any thread; the sink list is replaced copy-on-write, so a write never takes a lock.
+/// Each thread of play has its own sinks (<see cref="PlayContext"/>); the game has one list. Safe to call
+/// from any thread; the sink list is replaced copy-on-write, so a write never takes a lock.
 /// </summary>
 public static class Log
 {
-    private static readonly object SinksGate = new();
-    private static ILogSink[] _sinks = [new ConsoleLogSink()];
-
     [ThreadStatic]
     private static bool _writing;
 
     /// <summary>A snapshot of the registered sinks, in the order they receive lines.</summary>
-    public static IReadOnlyList<ILogSink> Sinks => Volatile.Read(ref _sinks);
+    public static IReadOnlyList<ILogSink> Sinks => Volatile.Read(ref PlayContext.Current.LogSinks);
 
     /// <summary>A developer message: not for the player's console (see <see cref="ConsoleLogSink"/>).</summary>
     public static void Debug(string? message) => Write(LogLevel.Debug, message);
@@ -34,7 +32,7 @@ public static class Log
             return; // A sink logged while writing: drop it rather than recurse.
         }
 
-        var sinks = Volatile.Read(ref _sinks);
+        var sinks = Volatile.Read(ref PlayContext.Current.LogSinks);
         var text = message ?? string.Empty;
         _writing = true;
         try
@@ -61,27 +59,30 @@ public static class Log
     public static void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        lock (SinksGate)
+        var context = PlayContext.Current;
+        lock (context.LogSinksGate)
         {
-            _sinks = [.. _sinks, sink];
+            context.LogSinks = [.. context.LogSinks, sink];
         }
     }
 
     /// <summary>Removes one registration of the sink; false when it was not registered.</summary>
     public static bool RemoveSink(ILogSink sink)
     {
-        lock (SinksGate)
+        var context = PlayContext.Current;
+        lock (context.LogSinksGate)
         {
-            var index = Array.IndexOf(_sinks, sink);
+            var sinks = context.LogSinks;
+            var index = Array.IndexOf(sinks, sink);
             if (index < 0)
             {
                 return false;
             }
 
-            var next = new ILogSink[_sinks.Length - 1];
-            Array.Copy(_sinks, 0, next, 0, index);
-            Array.Copy(_sinks, index + 1, next, index, _sinks.Length - index - 1);
-            _sinks = next;
+            var next = new ILogSink[sinks.Length - 1];
+            Array.Copy(sinks, 0, next, 0, index);
+            Array.Copy(sinks, index + 1, next, index, sinks.Length - index - 1);
+            context.LogSinks = next;
             return true;
         }
     }
@@ -89,18 +90,20 @@ public static class Log
     /// <summary>Removes every sink, the console sink included: lines then go nowhere.</summary>
     public static void ClearSinks()
     {
-        lock (SinksGate)
+        var context = PlayContext.Current;
+        lock (context.LogSinksGate)
         {
-            _sinks = [];
+            context.LogSinks = [];
         }
     }
 
     /// <summary>Back to the start-up state: one console sink.</summary>
     public static void ResetSinks()
     {
-        lock (SinksGate)
+        var context = PlayContext.Current;
+        lock (context.LogSinksGate)
         {
-            _sinks = [new ConsoleLogSink()];
+            context.LogSinks = [new ConsoleLogSink()];
         }
     }
 }

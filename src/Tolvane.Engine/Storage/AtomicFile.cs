@@ -29,7 +29,11 @@ public static partial class AtomicFile
     /// Test seam: called with the temporary and the target path after the temporary file was written and
     /// flushed, just before the rename. A hook that throws simulates an interruption at the worst moment.
     /// </summary>
-    internal static Action<string, string>? BeforeReplace { get; set; }
+    internal static Action<string, string>? BeforeReplace
+    {
+        get => PlayContext.Current.BeforeReplace;
+        set => PlayContext.Current.BeforeReplace = value;
+    }
 
     /// <summary>Replaces the file's content with the text (UTF-8, no byte order mark); false on failure.</summary>
     public static bool WriteAllText(string path, string text)

@@ -1,7 +1,8 @@
 namespace Tolvane.Engine;
 
 /// <summary>
-/// The persistent data folder of the game, where the preference store and the saved JSON files live.
+/// The persistent data folder of the game, where the preference store and the saved JSON files live; one
+/// per thread of play (see <see cref="PlayContext"/>).
 /// Resolved on first use: <c>TOLVANE_DATA_DIR</c> when set and not empty; otherwise on Linux and other
 /// Unix systems <c>$XDG_DATA_HOME/tolvane</c> (an absolute XDG_DATA_HOME only, as the XDG base-directory rules say),
 /// else <c>~/.local/share/tolvane</c>; on Windows <c>%LOCALAPPDATA%\tolvane</c>; on macOS
@@ -19,14 +20,14 @@ public static class DataFolder
     private static readonly char[] PortableInvalidChars = ['<', '>', ':', '"', '/', '\\', '|', '?', '*'];
 
     private static readonly object Gate = new();
-    private static string? _path;
 
     /// <summary>The full path of the folder, resolved and created on first use.</summary>
     public static string Path
     {
         get
         {
-            var path = Volatile.Read(ref _path);
+            var context = PlayContext.Current;
+            var path = Volatile.Read(ref context.DataFolderPath);
             if (path is not null)
             {
                 return path;
@@ -34,15 +35,15 @@ public static class DataFolder
 
             lock (Gate)
             {
-                if (_path is null)
+                if (context.DataFolderPath is null)
                 {
                     var resolved = ResolvePath(Environment.GetEnvironmentVariable);
                     EnsureExists(resolved);
                     AtomicFile.SweepOnce(resolved);
-                    Volatile.Write(ref _path, resolved);
+                    Volatile.Write(ref context.DataFolderPath, resolved);
                 }
 
-                return _path;
+                return context.DataFolderPath;
             }
         }
     }
@@ -56,7 +57,7 @@ public static class DataFolder
         {
             EnsureExists(full);
             AtomicFile.SweepOnce(full);
-            Volatile.Write(ref _path, full);
+            Volatile.Write(ref PlayContext.Current.DataFolderPath, full);
         }
     }
 
@@ -65,7 +66,7 @@ public static class DataFolder
     {
         lock (Gate)
         {
-            Volatile.Write(ref _path, null);
+            Volatile.Write(ref PlayContext.Current.DataFolderPath, null);
         }
     }
 

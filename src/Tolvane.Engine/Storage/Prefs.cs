@@ -1,8 +1,8 @@
 namespace Tolvane.Engine;
 
 /// <summary>
-/// The game's preference store: static access to one shared <see cref="PreferenceStore"/>, created on
-/// first use over "prefs.json" in the <see cref="DataFolder"/>. <see cref="Use"/> swaps the instance
+/// The game's preference store: static access to one shared <see cref="PreferenceStore"/> per thread of play
+/// (see <see cref="PlayContext"/>), created on first use over "prefs.json" in the <see cref="DataFolder"/>. <see cref="Use"/> swaps the instance
 /// (tests, tools); <see cref="Reset"/> drops it so the next use creates it again from the data folder.
 /// </summary>
 public static class Prefs
@@ -10,8 +10,6 @@ public static class Prefs
     public const string FileName = "prefs.json";
 
     private static readonly object Gate = new();
-    private static PreferenceStore? _store;
-    private static PreferenceIntMerge? _intMerge;
 
     /// <summary>
     /// The game's rule for merging a run's integers into a preference file that could only be read late
@@ -19,11 +17,12 @@ public static class Prefs
     /// </summary>
     public static PreferenceIntMerge? IntMerge
     {
-        get => Volatile.Read(ref _intMerge);
+        get => Volatile.Read(ref PlayContext.Current.PrefsIntMerge);
         set
         {
-            Volatile.Write(ref _intMerge, value);
-            if (Volatile.Read(ref _store) is { } store)
+            var context = PlayContext.Current;
+            Volatile.Write(ref context.PrefsIntMerge, value);
+            if (Volatile.Read(ref context.PrefsStore) is { } store)
             {
                 store.IntMerge = value;
             }
@@ -35,7 +34,8 @@ public static class Prefs
     {
         get
         {
-            var store = Volatile.Read(ref _store);
+            var context = PlayContext.Current;
+            var store = Volatile.Read(ref context.PrefsStore);
             if (store is not null)
             {
                 return store;
@@ -43,13 +43,13 @@ public static class Prefs
 
             lock (Gate)
             {
-                if (_store is null)
+                if (context.PrefsStore is null)
                 {
-                    var created = new PreferenceStore(System.IO.Path.Combine(DataFolder.Path, FileName)) { IntMerge = IntMerge };
-                    Volatile.Write(ref _store, created);
+                    var created = new PreferenceStore(System.IO.Path.Combine(DataFolder.Path, FileName)) { IntMerge = context.PrefsIntMerge };
+                    Volatile.Write(ref context.PrefsStore, created);
                 }
 
-                return _store;
+                return context.PrefsStore;
             }
         }
     }
@@ -59,11 +59,11 @@ public static class Prefs
     {
         ArgumentNullException.ThrowIfNull(store);
         store.IntMerge ??= IntMerge;
-        Volatile.Write(ref _store, store);
+        Volatile.Write(ref PlayContext.Current.PrefsStore, store);
     }
 
     /// <summary>Drops the shared store; the next use creates one over the data folder again.</summary>
-    public static void Reset() => Volatile.Write(ref _store, null);
+    public static void Reset() => Volatile.Write(ref PlayContext.Current.PrefsStore, null);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 

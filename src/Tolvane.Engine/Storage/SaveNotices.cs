@@ -3,8 +3,8 @@ namespace Tolvane.Engine;
 /// <summary>
 /// What the player must be told about the saved files, in their words: the storage code posts a notice when a
 /// save fails or a file cannot be used, and the game's screen takes them one by one and shows them. A notice
-/// still waiting is not posted twice. Safe to use from any thread (one lock); reading <see cref="HasPending"/>
-/// every frame costs nothing.
+/// still waiting is not posted twice. Each thread of play has its own line (<see cref="PlayContext"/>). Safe to
+/// use from any thread (one lock); reading <see cref="HasPending"/> every frame costs nothing.
 /// </summary>
 public static class SaveNotices
 {
@@ -23,56 +23,15 @@ public static class SaveNotices
     /// <summary>A saved file was damaged: its bytes are kept aside whole and the game starts from defaults.</summary>
     public const string Damaged = "Saved progress was damaged and could not be loaded. The damaged file is kept in the data folder.";
 
-    private static readonly object Gate = new();
-    private static readonly Queue<string> Pending = new();
-    private static int pendingCount;
-
     /// <summary>True while some notice waits to be shown.</summary>
-    public static bool HasPending => Volatile.Read(ref pendingCount) > 0;
+    public static bool HasPending => PlayContext.Current.SaveNotices.HasPending;
 
     /// <summary>Puts a notice in line, unless the same text already waits.</summary>
-    public static void Post(string text)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(text);
-        lock (Gate)
-        {
-            foreach (var waiting in Pending)
-            {
-                if (string.Equals(waiting, text, StringComparison.Ordinal))
-                {
-                    return;
-                }
-            }
-
-            Pending.Enqueue(text);
-            Volatile.Write(ref pendingCount, Pending.Count);
-        }
-    }
+    public static void Post(string text) => PlayContext.Current.SaveNotices.Post(text);
 
     /// <summary>Takes the oldest waiting notice.</summary>
-    public static bool TryTake(out string text)
-    {
-        lock (Gate)
-        {
-            if (Pending.TryDequeue(out var taken))
-            {
-                Volatile.Write(ref pendingCount, Pending.Count);
-                text = taken;
-                return true;
-            }
-        }
-
-        text = string.Empty;
-        return false;
-    }
+    public static bool TryTake(out string text) => PlayContext.Current.SaveNotices.TryTake(out text);
 
     /// <summary>Forgets every waiting notice (tests, a fresh start).</summary>
-    public static void Clear()
-    {
-        lock (Gate)
-        {
-            Pending.Clear();
-            Volatile.Write(ref pendingCount, 0);
-        }
-    }
+    public static void Clear() => PlayContext.Current.SaveNotices.Clear();
 }

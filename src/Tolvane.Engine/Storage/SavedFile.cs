@@ -59,7 +59,11 @@ public sealed class SavedFile
     }
 
     /// <summary>Test seam: reads the file's bytes instead of the disk (throw to simulate a file that cannot be read).</summary>
-    internal static Func<string, byte[]>? ReadBytesOverride { get; set; }
+    internal static Func<string, byte[]>? ReadBytesOverride
+    {
+        get => PlayContext.Current.ReadBytesOverride;
+        set => PlayContext.Current.ReadBytesOverride = value;
+    }
 
     public string Path { get; }
 

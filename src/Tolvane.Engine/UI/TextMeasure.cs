@@ -9,8 +9,14 @@ public sealed class TextMeasure
 {
     private ITextMeasurer? measurer;
 
-    /// <summary>The measurer of worlds that were not given their own.</summary>
-    public static ITextMeasurer DefaultMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+    /// <summary>
+    /// The measurer of worlds that were not given their own, per thread of play (see <see cref="PlayContext"/>).
+    /// </summary>
+    public static ITextMeasurer DefaultMeasurer
+    {
+        get => PlayContext.Current.TextMeasurer;
+        set => PlayContext.Current.TextMeasurer = value;
+    }
 
     public ITextMeasurer Measurer
     {

@@ -31,7 +31,7 @@ public static class BadgeBacking
         node.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         var renderer = node.GetOrAddComponent<MeshRenderer>();
         renderer.Mesh = MeshFor(color);
-        renderer.Material = sharedMaterial ??= ModelPalette.NeutralMaterial(Name);
+        renderer.Material = LazyInitializer.EnsureInitialized(ref sharedMaterial, static () => ModelPalette.NeutralMaterial(Name));
         renderer.CastShadow = false;
         return node;
     }

@@ -67,7 +67,8 @@ public static partial class PeopleObstacleMeshes
             return cache;
         }
 
-        cache = new Material(ShaderKind.Unlit, "ObstacleUnlit") { Color = color };
+        // Two threads may race here: one material is published and both get it.
+        Interlocked.CompareExchange(ref cache, new Material(ShaderKind.Unlit, "ObstacleUnlit") { Color = color }, null);
         return cache;
     }
 

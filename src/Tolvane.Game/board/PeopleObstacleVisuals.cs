@@ -25,7 +25,7 @@ public static class PeopleObstacleVisuals
     private static Material? ropeMaterial;
 
     /// <summary>The plain unlit material every rope shares.</summary>
-    public static Material RopeMaterial => ropeMaterial ??= new Material(ShaderKind.Unlit, "LinkedRowsRope");
+    public static Material RopeMaterial => LazyInitializer.EnsureInitialized(ref ropeMaterial, static () => new Material(ShaderKind.Unlit, "LinkedRowsRope"));
 
     /// <summary>A new child <paramref name="name"/> at <paramref name="localPosition"/> carrying an (empty) badge.</summary>
     public static PeopleObstacleBadge CreateBadge(Transform? parent, string name, Vector3 localPosition)

@@ -35,7 +35,7 @@ public static class LaneLook
     private static readonly Dictionary<(float Width, float Length), Mesh> MeshesBySize = new();
     private static Material? sharedMaterial;
 
-    public static Material Material => sharedMaterial ??= ModelPalette.NeutralMaterial(Name);
+    public static Material Material => LazyInitializer.EnsureInitialized(ref sharedMaterial, static () => ModelPalette.NeutralMaterial(Name));
 
     /// <summary>The lane width for ways <paramref name="waySpacing"/> apart: the spacing less the seam.</summary>
     public static float WidthFor(float waySpacing) => waySpacing > 0f ? MathF.Max(MinimumWidth, waySpacing - Gap) : DefaultWidth;

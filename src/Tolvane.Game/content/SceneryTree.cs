@@ -25,9 +25,9 @@ public static class SceneryTree
     private static Mesh? sharedMesh;
     private static Material? sharedMaterial;
 
-    public static Mesh Mesh => sharedMesh ??= BuildMesh();
+    public static Mesh Mesh => LazyInitializer.EnsureInitialized(ref sharedMesh, BuildMesh);
 
-    public static Material Material => sharedMaterial ??= ModelPalette.NeutralMaterial(Name);
+    public static Material Material => LazyInitializer.EnsureInitialized(ref sharedMaterial, static () => ModelPalette.NeutralMaterial(Name));
 
     /// <summary>Shadow blob under the crown; the renderer scales it with the tree.</summary>
     public static readonly Vector2 ShadowSize = new(1.9f, 1.7f);

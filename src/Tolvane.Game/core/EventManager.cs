@@ -1,18 +1,17 @@
+using Tolvane.Engine;
+
 namespace Tolvane.Game;
 
 /// <summary>
-/// The game's process-wide hub for a few global notifications. Created on the first access to
-/// <see cref="Instance"/> and never destroyed. The events are C# field-like events: each subscribe and
-/// unsubscribe replaces the listener list in one compare-and-swap step, retried until it succeeds; the
-/// same listener added twice is called twice, removing one that is not registered does nothing. A raise
-/// reads the list once, so a listener that subscribes or unsubscribes during a raise affects later raises
-/// only. Raising and listening happen on the main thread.
+/// The game's hub for a few global notifications, one per thread of play (<see cref="PlayContext"/>: the
+/// game has one). Created on the first access to <see cref="Instance"/> and never destroyed. The events are
+/// C# field-like events: each subscribe and unsubscribe replaces the listener list in one compare-and-swap
+/// step, retried until it succeeds; the same listener added twice is called twice, removing one that is not
+/// registered does nothing. A raise reads the list once, so a listener that subscribes or unsubscribes during
+/// a raise affects later raises only. Raising and listening happen on the main thread.
 /// </summary>
 public sealed class EventManager
 {
-    private static readonly object _lock = new();
-    private static volatile EventManager? _instance;
-
     private EventManager()
     {
     }
@@ -44,21 +43,7 @@ public sealed class EventManager
     /// <summary>Raised by the booster code each time a booster is used up in play.</summary>
     public event Action<GameplayBoosterType>? BoosterUsed;
 
-    public static EventManager Instance
-    {
-        get
-        {
-            if (_instance is null)
-            {
-                lock (_lock)
-                {
-                    _instance ??= new EventManager();
-                }
-            }
-
-            return _instance;
-        }
-    }
+    public static EventManager Instance => PlayContext.Current.Get(static () => new EventManager());
 
     public void OnDailyReward(bool stateRewardClaim) => DailyReward?.Invoke(stateRewardClaim);
 

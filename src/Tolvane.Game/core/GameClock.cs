@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tolvane.Engine;
 
 namespace Tolvane.Game;
 
@@ -16,10 +17,8 @@ public static class GameClock
     /// <summary>The form of the <c>--now</c> option.</summary>
     public const string LaunchFormat = "yyyy-MM-dd'T'HH:mm";
 
-    private static Func<DateTime>? source;
-
     /// <summary>The local date and time now.</summary>
-    public static DateTime Now => source?.Invoke() ?? DateTime.Now;
+    public static DateTime Now => Here.source?.Invoke() ?? DateTime.Now;
 
     /// <summary>Today's local date as "yyyyMMdd".</summary>
     public static string Today => FormatDate(Now);
@@ -28,14 +27,14 @@ public static class GameClock
     public static void StartAt(DateTime start)
     {
         var watch = Stopwatch.StartNew();
-        source = () => start + watch.Elapsed;
+        Here.source = () => start + watch.Elapsed;
     }
 
     /// <summary>Reads from <paramref name="clock"/> (tests).</summary>
-    public static void Use(Func<DateTime> clock) => source = clock ?? throw new ArgumentNullException(nameof(clock));
+    public static void Use(Func<DateTime> clock) => Here.source = clock ?? throw new ArgumentNullException(nameof(clock));
 
     /// <summary>Back to the machine's clock.</summary>
-    public static void Reset() => source = null;
+    public static void Reset() => Here.source = null;
 
     public static string FormatDate(DateTime date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
 
@@ -52,5 +51,13 @@ public static class GameClock
     {
         var left = now.Date.AddDays(1) - now;
         return left < TimeSpan.Zero ? TimeSpan.Zero : left;
+    }
+
+    // This thread of play's part (see PlayContext): the game has one, tests running side by side one each.
+    private static ClockState Here => PlayContext.Current.Get(static () => new ClockState());
+
+    private sealed class ClockState
+    {
+        public Func<DateTime>? source;
     }
 }

@@ -14,19 +14,12 @@ public static class HapticManager
     /// <summary>The system version from which devices offer one-shot pulses (exclusive).</summary>
     public const int OneShotSinceVersion = 25;
 
-    private static bool enabled = true;
-    private static bool initialized;
-    private static IHapticDevice? vibrator;
-    private static int systemVersion;
-    private static bool hasOneShot;
-    private static IHapticDevice? installedDevice;
-
     public static bool Enabled
     {
         get
         {
             EnsureInitialized();
-            return enabled;
+            return Here.enabled;
         }
     }
 
@@ -42,7 +35,7 @@ public static class HapticManager
     public static void SetEnabled(bool value)
     {
         EnsureInitialized();
-        enabled = value;
+        Here.enabled = value;
         Prefs.SetInt(PrefsKey, value ? 1 : 0);
         Prefs.Save();
         if (value)
@@ -59,21 +52,21 @@ public static class HapticManager
     public static void Vibrate(float intensity)
     {
         EnsureInitialized();
-        if (!enabled || vibrator is null)
+        if (!Here.enabled || Here.vibrator is null)
         {
             return;
         }
 
-        var pulse = hasOneShot ? HapticPulse.OneShot(intensity) : HapticPulse.Plain(intensity);
+        var pulse = Here.hasOneShot ? HapticPulse.OneShot(intensity) : HapticPulse.Plain(intensity);
         try
         {
             if (pulse.IsOneShot)
             {
-                vibrator.VibrateOneShot(pulse.DurationMs, pulse.Amplitude);
+                Here.vibrator.VibrateOneShot(pulse.DurationMs, pulse.Amplitude);
             }
             else
             {
-                vibrator.Vibrate(pulse.DurationMs);
+                Here.vibrator.Vibrate(pulse.DurationMs);
             }
         }
 #pragma warning disable CA1031 // The device's errors are deliberately ignored.
@@ -89,42 +82,55 @@ public static class HapticManager
     /// </summary>
     public static void UseDevice(IHapticDevice? device)
     {
-        installedDevice = device;
-        initialized = false;
+        Here.installedDevice = device;
+        Here.initialized = false;
     }
 
     /// <summary>Forgets the read setting and the device lookup; the next use reads "Haptic" again.</summary>
     public static void Reset()
     {
-        initialized = false;
-        enabled = true;
-        vibrator = null;
-        hasOneShot = false;
+        Here.initialized = false;
+        Here.enabled = true;
+        Here.vibrator = null;
+        Here.hasOneShot = false;
     }
 
     private static void EnsureInitialized()
     {
-        if (initialized)
+        if (Here.initialized)
         {
             return;
         }
 
-        initialized = true;
-        enabled = Prefs.GetInt(PrefsKey, 1) == 1;
-        vibrator = null;
-        hasOneShot = false;
+        Here.initialized = true;
+        Here.enabled = Prefs.GetInt(PrefsKey, 1) == 1;
+        Here.vibrator = null;
+        Here.hasOneShot = false;
         try
         {
-            vibrator = installedDevice;
-            systemVersion = vibrator?.SystemVersion ?? 0;
-            hasOneShot = vibrator is not null && systemVersion > OneShotSinceVersion;
+            Here.vibrator = Here.installedDevice;
+            Here.systemVersion = Here.vibrator?.SystemVersion ?? 0;
+            Here.hasOneShot = Here.vibrator is not null && Here.systemVersion > OneShotSinceVersion;
         }
 #pragma warning disable CA1031 // A device that fails to answer counts as no device.
         catch (Exception)
 #pragma warning restore CA1031
         {
-            vibrator = null;
-            hasOneShot = false;
+            Here.vibrator = null;
+            Here.hasOneShot = false;
         }
+    }
+
+    // This thread of play's part (see PlayContext): the game has one, tests running side by side one each.
+    private static HapticState Here => PlayContext.Current.Get(static () => new HapticState());
+
+    private sealed class HapticState
+    {
+        public bool enabled = true;
+        public bool initialized;
+        public IHapticDevice? vibrator;
+        public int systemVersion;
+        public bool hasOneShot;
+        public IHapticDevice? installedDevice;
     }
 }

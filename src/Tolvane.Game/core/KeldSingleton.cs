@@ -10,7 +10,6 @@ namespace Tolvane.Game;
 public abstract class KeldSingleton<T> : Component
     where T : KeldSingleton<T>
 {
-    private static T? _instance;
 
     /// <summary>Whether the instance's object survives scene changes.</summary>
     public ChangeDestroy _changDestroy = ChangeDestroy.Destroy;
@@ -25,18 +24,18 @@ public abstract class KeldSingleton<T> : Component
     {
         get
         {
-            if (IsLive(_instance))
+            if (IsLive(Remembered.Instance))
             {
-                return _instance;
+                return Remembered.Instance;
             }
 
-            _instance = World.Current?.FindObjectOfType<T>();
-            if (_instance is null)
+            Remembered.Instance = World.Current?.FindObjectOfType<T>();
+            if (Remembered.Instance is null)
             {
                 Log.Error("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
             }
 
-            return _instance;
+            return Remembered.Instance;
         }
     }
 
@@ -46,14 +45,14 @@ public abstract class KeldSingleton<T> : Component
     /// <summary>Subclasses that extend it call it first and return when <see cref="IsDuplicate"/> is set.</summary>
     protected override void Awake()
     {
-        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
+        if (IsLive(Remembered.Instance) && !ReferenceEquals(Remembered.Instance, this))
         {
             IsDuplicate = true;
             World.Destroy(SceneObject);
             return;
         }
 
-        _instance = (T)this;
+        Remembered.Instance = (T)this;
         if (_changDestroy == ChangeDestroy.DontDestroy)
         {
             SceneObject.DontDestroyOnLoad();
@@ -62,16 +61,24 @@ public abstract class KeldSingleton<T> : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(Remembered.Instance, this))
         {
-            _instance = null;
+            Remembered.Instance = null;
         }
     }
 
     /// <summary>The remembered instance when it is alive in the current world, without searching the scene.</summary>
-    protected static T? LiveInstance => IsLive(_instance) ? _instance : null;
+    protected static T? LiveInstance => IsLive(Remembered.Instance) ? Remembered.Instance : null;
 
     // An instance left over from another world (a finished test, a torn-down tool run) does not count.
     private static bool IsLive(T? instance) =>
         instance is not null && !instance.IsDestroyed && !instance.IsDestroyPending && ReferenceEquals(instance.World, World.Current);
+
+    // Remembered per thread of play (see PlayContext), so worlds stepped side by side never trade instances.
+    private static InstanceBox Remembered => PlayContext.Current.Get(static () => new InstanceBox());
+
+    private sealed class InstanceBox
+    {
+        public T? Instance;
+    }
 }

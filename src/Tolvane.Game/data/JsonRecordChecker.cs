@@ -48,7 +48,7 @@ internal sealed class JsonRecordChecker
 
             if (value is null)
             {
-                if (Nullability.Create(field).WriteState != NullabilityState.Nullable)
+                if (!IsNullable(field))
                 {
                     warnings.Add(Issue(levelNumber, memberPath, "null, the default is kept"));
                     node.Remove(name);
@@ -266,5 +266,15 @@ internal sealed class JsonRecordChecker
 
         // Read, but names no colour or capacity: the entry holding it cannot be played.
         Meaningless,
+    }
+
+    // The context caches what it has read and is not safe for two threads at once: files are read on workers
+    // and by runs side by side.
+    private static bool IsNullable(FieldInfo field)
+    {
+        lock (Nullability)
+        {
+            return Nullability.Create(field).WriteState == NullabilityState.Nullable;
+        }
     }
 }

@@ -59,23 +59,63 @@ public sealed class SO_GameConfigs
         return null;
     }
 
-    /// <summary>Gives every booster type a record with the defaults and orders the list by type.</summary>
+    /// <summary>
+    /// Gives every booster type a record with the defaults and orders the list by type. A list already in that
+    /// form is left untouched: the record read from the game's files is shared by every world that plays at once
+    /// (a level tool's replays, tests side by side), and rewriting it under a reader showed that reader no boosters.
+    /// </summary>
     public void EnsureGameplayDefaults()
     {
         coinLevel ??= new List<int>();
         boosters ??= new List<BoosterData>();
-        boosters.RemoveAll(b => b is null);
-        foreach (var type in Enum.GetValues<GameplayBoosterType>())
+        if (HasEveryBoosterInOrder(boosters))
         {
-            if (GetBoosterData(type) is null)
+            return;
+        }
+
+        lock (boosters)
+        {
+            if (HasEveryBoosterInOrder(boosters))
             {
-                boosters.Add(new BoosterData { boosterType = type });
+                return;
+            }
+
+            boosters.RemoveAll(b => b is null);
+            foreach (var type in Enum.GetValues<GameplayBoosterType>())
+            {
+                if (GetBoosterData(type) is null)
+                {
+                    boosters.Add(new BoosterData { boosterType = type });
+                }
+            }
+
+            // A stable sort keeps the first record of a type first, so GetBoosterData still finds it.
+            var sorted = boosters.OrderBy(b => (int)b.boosterType).ToList();
+            boosters.Clear();
+            boosters.AddRange(sorted);
+        }
+    }
+
+    // No gaps, every type present and the list sorted by type: what EnsureGameplayDefaults would leave as it is.
+    private static bool HasEveryBoosterInOrder(List<BoosterData> list)
+    {
+        var types = Enum.GetValues<GameplayBoosterType>();
+        var next = 0;
+        var previous = int.MinValue;
+        foreach (var data in list)
+        {
+            if (data is null || (int)data.boosterType < previous)
+            {
+                return false;
+            }
+
+            previous = (int)data.boosterType;
+            if (next < types.Length && data.boosterType == types[next])
+            {
+                next++;
             }
         }
 
-        // A stable sort keeps the first record of a type first, so GetBoosterData still finds it.
-        var sorted = boosters.OrderBy(b => (int)b.boosterType).ToList();
-        boosters.Clear();
-        boosters.AddRange(sorted);
+        return next == types.Length;
     }
 }

@@ -29,7 +29,6 @@ public sealed class CloudToast : Component, IUpdatable
     /// <summary>How far the pill rises while it fades in, in canvas units.</summary>
     public const float RiseDistance = 28f;
 
-    private static CloudToast? instance;
 
     private readonly Queue<Entry> queue = new();
     private Entry current;
@@ -51,7 +50,7 @@ public sealed class CloudToast : Component, IUpdatable
 
     /// <summary>The live toast of the running world, or none.</summary>
     public static CloudToast? Instance =>
-        instance is { IsDestroyed: false } toast && ReferenceEquals(toast.SceneObject.World, World.Current) ? toast : null;
+        Shown.Instance is { IsDestroyed: false } toast && ReferenceEquals(toast.SceneObject.World, World.Current) ? toast : null;
 
     /// <summary>The text on screen now, or null when no toast shows.</summary>
     public string? CurrentText => showing ? current.Text : null;
@@ -131,7 +130,7 @@ public sealed class CloudToast : Component, IUpdatable
 
     protected override void Awake()
     {
-        instance = this;
+        Shown.Instance = this;
         var canvas = SceneObject.GetOrAddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = SortingOrder;
@@ -148,9 +147,9 @@ public sealed class CloudToast : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(Shown.Instance, this))
         {
-            instance = null;
+            Shown.Instance = null;
         }
     }
 
@@ -249,4 +248,12 @@ public sealed class CloudToast : Component, IUpdatable
     }
 
     private readonly record struct Entry(string Text, float HoldSeconds);
+
+    // The live one, per thread of play (see PlayContext), so worlds stepped side by side never find each other's.
+    private static InstanceBox Shown => PlayContext.Current.Get(static () => new InstanceBox());
+
+    private sealed class InstanceBox
+    {
+        public CloudToast? Instance;
+    }
 }

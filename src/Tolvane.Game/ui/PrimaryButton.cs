@@ -8,7 +8,11 @@ namespace Tolvane.Game;
 /// </summary>
 public sealed class PrimaryButton : Component
 {
-    private static readonly List<PrimaryButton> Found = new();
+    // Scratch for one search at a time on each thread: worlds stepped side by side search at once.
+    [ThreadStatic]
+    private static List<PrimaryButton>? found;
+
+    private static List<PrimaryButton> Found => found ??= new();
 
     /// <summary>
     /// The usable primary button of the front-most panel: among the marked buttons that can be pressed now,

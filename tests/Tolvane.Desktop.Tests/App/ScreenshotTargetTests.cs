@@ -3,6 +3,7 @@ using Tolvane.Engine;
 namespace Tolvane.Desktop.Tests;
 
 /// <summary>A screenshot is written only into a folder that exists; otherwise the app says so and stops before opening a window.</summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class ScreenshotTargetTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "tolvane-shot-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ namespace Tolvane.Desktop.Tests;
 /// blending and viewport, and raylib's own screen matrices, so raylib calls made after it (an overlay,
 /// the benchmark's bare loop) run as they would in a plain raylib program.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public class FrameStateTests
 {
     [WindowFact]

@@ -8,6 +8,7 @@ namespace Tolvane.Desktop.Tests;
 /// one the full mesh. The fixture's twin is painted another colour than its full mesh, so the picture shows
 /// which one each copy drew.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public class CoarseTwinDrawingTests
 {
     private const int Width = 540;

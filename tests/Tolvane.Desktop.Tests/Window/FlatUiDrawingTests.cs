@@ -10,6 +10,7 @@ namespace Tolvane.Desktop.Tests;
 /// with rounded corners and an inner outline, and outlined text shows fill and outline in one pass.
 /// The canvas is 1080 units wide on a 540-pixel picture, so one pixel is two units.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public class FlatUiDrawingTests
 {
     private static readonly Color PanelFill = Color.FromBytes(0x4D, 0x8D, 0xFF);

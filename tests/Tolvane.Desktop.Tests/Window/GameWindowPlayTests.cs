@@ -4,6 +4,7 @@ using Tolvane.Game;
 namespace Tolvane.Desktop.Tests;
 
 /// <summary>The real game in a real window: the shipped first level, pressed through the same pointer path as the mouse.</summary>
+[Collection(NativeWindowCollection.Name)]
 public class GameWindowPlayTests
 {
     [WindowFact]

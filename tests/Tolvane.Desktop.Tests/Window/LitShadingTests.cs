@@ -9,6 +9,7 @@ namespace Tolvane.Desktop.Tests;
 /// emission. Each kind of material is drawn both as one call and as copies in one instanced call. The
 /// boxes lean back, so each shows a face lit from above and one seen almost edge-on, where the rim is strong.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public class LitShadingTests
 {
     private const int Width = 540;

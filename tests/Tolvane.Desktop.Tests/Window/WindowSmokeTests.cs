@@ -4,6 +4,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Tolvane.Desktop.Tests;
 
+[Collection(NativeWindowCollection.Name)]
 public class WindowSmokeTests
 {
     private const int Frames = 8;

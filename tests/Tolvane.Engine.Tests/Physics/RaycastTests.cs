@@ -3,6 +3,7 @@ using Tolvane.Engine.Tests.Core;
 
 namespace Tolvane.Engine.Tests.PhysicsTests;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class RaycastTests
 {
     private static readonly Ray AlongZ = new(new Vector3(0f, 0f, -10f), Vector3.UnitZ);

@@ -3,6 +3,7 @@ using Tolvane.Engine.Tests.Core;
 
 namespace Tolvane.Engine.Tests.Rendering;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class MeshTests : IDisposable
 {
     private readonly MemoryLogSink log = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tolvane.Engine.Tests.Rendering;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ParticleSystemTests
 {
     // Quarter-second frames keep the emission arithmetic exact in floats.

@@ -1,5 +1,6 @@
 namespace Tolvane.Engine.Tests.Storage;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();

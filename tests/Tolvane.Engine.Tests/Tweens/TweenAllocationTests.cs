@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tolvane.Engine.Tests.Tweening;
 
 /// <summary>The runner must not allocate while tweens run: a check of that contract, not a timing test.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class TweenAllocationTests
 {
     private const float Dt = 1f / 60f;

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tolvane.Engine.Tests.Tweening;
 
 /// <summary>A killed value tween played again by its owner must behave exactly like a newly made one with the same settings.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ValueTweenRearmTests
 {
     private const float Dt = 1f / 60f;

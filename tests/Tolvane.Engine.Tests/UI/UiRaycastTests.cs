@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tolvane.Engine.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class UiRaycastTests
 {
     // A and B overlap around this pixel; "Back" covers the whole screen below them.

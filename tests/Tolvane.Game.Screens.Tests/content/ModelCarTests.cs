@@ -4,6 +4,7 @@ using Tolvane.Game;
 
 namespace Tolvane.Game.Tests.Content;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ModelCarTests
 {
     private readonly ModelFixture fixture = new();

@@ -1,6 +1,7 @@
 namespace Tolvane.Game.Tests.Board;
 
 /// <summary>The no-allocation contract of moving people: a correctness check on bytes, not a timing test.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class BoardAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Tolvane.Engine;
 namespace Tolvane.Game.Tests.Board;
 
 /// <summary>A person's moves re-arm one motion: moves chained from completions still run whole, and repeated moves allocate nothing.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class PeopleGridUnitMotionReuseTests
 {
     private static readonly Vector3 First = new(0, 0, 2);

@@ -7,6 +7,7 @@ namespace Tolvane.Game.Tests.Board;
 /// every run, unlike time): the head rows taken and the rest moved up is one small press, and the frames
 /// while the rows walk forward allocate nothing.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ReflowAllocationTests
 {
     private const float Dt = 1f / 60f;

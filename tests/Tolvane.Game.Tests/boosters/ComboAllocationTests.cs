@@ -1,6 +1,7 @@
 namespace Tolvane.Game.Tests.Boosters;
 
 /// <summary>The no-allocation contract of a running combo: a correctness check on bytes, not a timing test.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ComboAllocationTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Tolvane.Game.Tests.Cars;
 /// in place, counted on the test's own thread: the boarding's state, its passengers, its routine and the waits
 /// of the boarding and the departure are made once and reused, so later cars allocate a fraction of the first.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class BoardingAllocationTests
 {
     private const float Dt = QueueFixture.Dt;

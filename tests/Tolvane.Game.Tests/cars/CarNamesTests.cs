@@ -3,6 +3,7 @@ using Tolvane.Game;
 namespace Tolvane.Game.Tests.Cars;
 
 /// <summary>The cars' scene names: the same text the queue always gave them, made once per place and colour.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class CarNamesTests
 {
     [Theory]

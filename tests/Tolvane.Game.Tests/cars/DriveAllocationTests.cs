@@ -9,6 +9,7 @@ namespace Tolvane.Game.Tests.Cars;
 /// drives and their point room are made with it, so starting a full road of drives, the exit included, in a
 /// frame between presses allocates nothing.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class DriveAllocationTests
 {
     [Theory]

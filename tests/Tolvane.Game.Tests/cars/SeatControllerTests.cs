@@ -4,6 +4,7 @@ using Tolvane.Game;
 
 namespace Tolvane.Game.Tests.Cars;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class SeatControllerTests
 {
     private const CarMaterialType Red = CarMaterialType.Color1_Red;

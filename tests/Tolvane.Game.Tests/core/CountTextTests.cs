@@ -3,6 +3,7 @@ using Tolvane.Game;
 namespace Tolvane.Game.Tests.Core;
 
 /// <summary>The count texts of the seat and slot labels: the right text always, and no string built again for a prepared capacity.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class CountTextTests
 {
     [Theory]

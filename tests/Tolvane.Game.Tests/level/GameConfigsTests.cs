@@ -54,4 +54,44 @@ public class GameConfigsTests
         Assert.Same(first, configs.GetBoosterData(GameplayBoosterType.AddSlot));
         Assert.Null(configs.GetBoosterData(GameplayBoosterType.PauseTime));
     }
+
+    [Fact]
+    public void Gameplay_defaults_leave_a_complete_list_alone_while_other_threads_read_it()
+    {
+        // The record read from the game's files is shared by worlds playing side by side: one world ensuring
+        // its defaults must never show another world's reader a list with boosters missing.
+        var configs = new SO_GameConfigs();
+        foreach (var type in Enum.GetValues<GameplayBoosterType>())
+        {
+            configs.boosters.Add(new BoosterData { boosterType = type });
+        }
+
+        var records = configs.boosters.ToArray();
+        var missed = 0;
+        var reader = new Thread(() =>
+        {
+            for (var i = 0; i < 200_000; i++)
+            {
+                try
+                {
+                    if (configs.GetBoosterData((GameplayBoosterType)(i % records.Length)) is null)
+                    {
+                        missed++;
+                    }
+                }
+                catch (InvalidOperationException)
+                {
+                    missed++; // the list changed under the reader
+                }
+            }
+        });
+        reader.Start();
+        while (reader.IsAlive)
+        {
+            configs.EnsureGameplayDefaults();
+        }
+
+        Assert.Equal(0, missed);
+        Assert.Equal(records, configs.boosters);
+    }
 }

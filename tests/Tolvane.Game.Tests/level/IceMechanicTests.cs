@@ -4,6 +4,7 @@ using static Tolvane.Game.Tests.Level.ObstacleLevels;
 
 namespace Tolvane.Game.Tests.Level;
 
+[Collection(AllocationCountCollection.Name)]
 public class IceMechanicTests
 {
     [Fact]

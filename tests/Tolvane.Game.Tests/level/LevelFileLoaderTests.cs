@@ -3,6 +3,7 @@ using Tolvane.Game;
 
 namespace Tolvane.Game.Tests.Level;
 
+[Collection(ProcessCachesCollection.Name)]
 public class LevelFileLoaderTests
 {
     private const string File = "levels.json";

@@ -6,6 +6,7 @@ using Tolvane.Game.Tests.Slots;
 namespace Tolvane.Game.Tests.Level;
 
 /// <summary>The no-allocation contract of idle obstacle visuals: a check on bytes, not a timing test.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ObstacleVisualAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace Tolvane.Game.Tests.Level;
 /// The bytes the people pool allocates, counted on the test's own thread: the pool and its root have room for
 /// every person of the level from its load, so people going back to it as they board allocate nothing.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class PeoplePoolAllocationTests
 {
     private const float Dt = 1f / 60f;

@@ -4,6 +4,7 @@ using static Tolvane.Game.Tests.Level.PressPlayFixture;
 namespace Tolvane.Game.Tests.Level;
 
 /// <summary>The no-allocation contract of the play loop between presses: bytes, not timings.</summary>
+[Collection(AllocationCountCollection.Name)]
 public class PressAllocationTests
 {
     private const CarMaterialType Red = CarMaterialType.Color1_Red;

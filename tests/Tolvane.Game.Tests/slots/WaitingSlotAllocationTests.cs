@@ -4,6 +4,7 @@ using Tolvane.Game;
 namespace Tolvane.Game.Tests.Slots;
 
 /// <summary>The no-allocation contract of what the level asks a slot every frame: a check on bytes, not a timing test.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class WaitingSlotAllocationTests
 {
     private const CarMaterialType Red = CarMaterialType.Color1_Red;

@@ -23,38 +23,25 @@ public sealed class MirrorRunsTests(ITestOutputHelper output)
     {
         var levels = RecordedRunsTable.ShippedLevelFile;
         var runs = RecordedRunsTable.Read(Path.Combine(AppContext.BaseDirectory, "RecordedRuns", RecordedRunsTable.FileName));
-        var config = LevelSource.Read(levels, out _);
+        var picked = new List<RecordedRun>();
+        for (var i = 0; i < runs.Count; i += Every)
+        {
+            picked.Add(runs[i]);
+        }
+
+        var checkedRuns = SideBySideReplay.Play(picked, levels, (config, run) => Check(config, levels, run));
         var failures = new StringBuilder();
         var compared = 0;
         var played = 0;
         var boosters = 0;
-        for (var i = 0; i < runs.Count; i += Every)
+        foreach (var result in checkedRuns)
         {
-            var run = runs[i];
-            var watch = new RestWatch();
-            var options = SimulateOptions.Parse(run.Arguments(levels)[1..]);
-            SimulationReport report;
-            using (new StandardErrorLog(TextWriter.Null))
-            {
-                report = LevelSimulator.Run(config, options, watch.AfterFrame);
-            }
-
             played++;
-            compared += watch.Compared;
-            boosters += watch.BoostersPlayed;
-            var sha = RecordedRunsTable.Sha256(SimulateCommand.ToJson(report) + Environment.NewLine);
-            if (sha != run.Sha256)
+            compared += result.Compared;
+            boosters += result.BoostersPlayed;
+            foreach (var failure in result.Failures)
             {
-                failures.AppendLine($"{run}: the checked run printed other JSON");
-            }
-
-            if (watch.FirstDifference is { } difference)
-            {
-                failures.AppendLine($"{run}: frame {difference}");
-            }
-            else if (!watch.MirrorOn)
-            {
-                failures.AppendLine($"{run}: the mirror went off");
+                failures.AppendLine(failure);
             }
         }
 
@@ -89,6 +76,38 @@ public sealed class MirrorRunsTests(ITestOutputHelper output)
         Assert.Equal(used, watch.BoostersPlayed);
         Assert.True(watch.Compared > used, $"{watch.Compared} boards compared");
     }
+
+    // Plays one run with the watch on and says what went wrong, in the order the lines are reported.
+    private static CheckedRun Check(PeopleGridConfigSO config, string levels, RecordedRun run)
+    {
+        var watch = new RestWatch();
+        var options = SimulateOptions.Parse(run.Arguments(levels)[1..]);
+        SimulationReport report;
+        using (new StandardErrorLog(TextWriter.Null))
+        {
+            report = LevelSimulator.Run(config, options, watch.AfterFrame);
+        }
+
+        var failures = new List<string>();
+        var sha = RecordedRunsTable.Sha256(SimulateCommand.ToJson(report) + Environment.NewLine);
+        if (sha != run.Sha256)
+        {
+            failures.Add($"{run}: the checked run printed other JSON");
+        }
+
+        if (watch.FirstDifference is { } difference)
+        {
+            failures.Add($"{run}: frame {difference}");
+        }
+        else if (!watch.MirrorOn)
+        {
+            failures.Add($"{run}: the mirror went off");
+        }
+
+        return new CheckedRun(watch.Compared, watch.BoostersPlayed, failures);
+    }
+
+    private sealed record CheckedRun(int Compared, int BoostersPlayed, IReadOnlyList<string> Failures);
 
     // Compares at the first frame of each rest: the frame in which the scene's last motion has ended; and at the
     // end, the scene's verdict with the mirror's judgement of its board (time left out: a loss for time must find

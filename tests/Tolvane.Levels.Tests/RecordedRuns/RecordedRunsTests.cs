@@ -7,9 +7,10 @@ namespace Tolvane.Levels.Tests;
 /// Every run of the table of recorded runs (recorded-runs.tsv beside this file) is played again through
 /// simulate's player and report, in process, and must print byte for byte the JSON it printed when it was
 /// recorded: the same presses and results, events in the same frames, the same verdict and the same board
-/// at the end. The level file is read once for the table (the recording read it for every run, through the
-/// whole command), so a run that left its mark on the loaded levels would show here too.
-/// About two minutes for the 945 runs on a loaded machine (the failure message gives the time).
+/// at the end. The runs are played on several threads, each in its own context; each thread reads the level
+/// file once for its share of the table (the recording read it for every run, through the whole command), so a
+/// run that left its mark on the loaded levels would show here too (<see cref="SideBySideReplay"/>).
+/// The failure message gives the time.
 /// The table holds, for every shipped level, the solver's script and 20 random scripts (RecordedRunsWriter).
 /// To rewrite it, only when a change of behaviour is intended, run
 ///   TOLVANE_RECORD_RUNS=1 dotnet test tests/Tolvane.Levels.Tests --filter RecordedRunsTests
@@ -34,10 +35,11 @@ public sealed class RecordedRunsTests
         var clock = Stopwatch.StartNew();
         var changed = new StringBuilder();
         var count = 0;
-        var config = LevelSource.Read(levels, out _);
-        foreach (var run in runs)
+        var replayed = SideBySideReplay.Play(runs, levels, (config, run) => RecordedRunsWriter.Replay(config, levels, run));
+        for (var i = 0; i < runs.Count; i++)
         {
-            var again = RecordedRunsWriter.Replay(config, levels, run);
+            var run = runs[i];
+            var again = replayed[i];
             if (again != run)
             {
                 count++;

@@ -9,10 +9,18 @@ namespace Tolvane.Game;
 public static class LobbyLinks
 {
     /// <summary>The platform's opener; none in headless runs, where links are only checked.</summary>
-    public static ILinkOpener? Opener { get; set; }
+    public static ILinkOpener? Opener
+    {
+        get => Platform.Opener;
+        set => Platform.Opener = value;
+    }
 
     /// <summary>The platform's clipboard; none in headless runs.</summary>
-    public static IClipboard? Clipboard { get; set; }
+    public static IClipboard? Clipboard
+    {
+        get => Platform.Clipboard;
+        set => Platform.Clipboard = value;
+    }
 
     /// <summary>The link as a checked address, or null when it is not an absolute https: or mailto: address.</summary>
     public static Uri? Check(string? text)
@@ -45,4 +53,13 @@ public static class LobbyLinks
     /// <summary>A mail link to <paramref name="address"/> whose subject is "Tolvane" and the version, URL-escaped.</summary>
     public static string SupportMail(string address, string version) =>
         "mailto:" + address.Trim() + "?subject=" + Uri.EscapeDataString("Tolvane " + version);
+
+    // Set by the app for its thread of play (see PlayContext); tests set recording ones side by side.
+    private static Services Platform => PlayContext.Current.Get(static () => new Services());
+
+    private sealed class Services
+    {
+        public ILinkOpener? Opener;
+        public IClipboard? Clipboard;
+    }
 }

@@ -20,39 +20,36 @@ public static class PurchaseManager
     /// <summary>Long enough for a slow store dialog, short enough that the shop never stays busy for good.</summary>
     public const float StoreTimeoutSeconds = 30f;
 
-    private static IPurchaseService? service;
-    private static ShopCatalog? catalog;
-    private static bool busy;
-    private static int activeRequest;
-    private static int lastRequest;
-    private static float timeLeft;
-    private static Action? onTimeout;
-
-    // Purchases that timed out: a store that still confirms one later gets it granted, once.
-    private static readonly HashSet<int> TimedOutPurchases = new();
-
     /// <summary>Raised once a pack has been paid for and granted.</summary>
-    public static event Action<ShopPack>? Purchased;
+    public static event Action<ShopPack>? Purchased
+    {
+        add => Here.Purchased += value;
+        remove => Here.Purchased -= value;
+    }
 
     /// <summary>Raised when "RemoveAds" becomes 1 (a purchase or a restore), for the ads to stop at once.</summary>
-    public static event Action? AdsRemoved;
+    public static event Action? AdsRemoved
+    {
+        add => Here.AdsRemoved += value;
+        remove => Here.AdsRemoved -= value;
+    }
 
     /// <summary>The store; a <see cref="StubPurchaseService"/> created on first use unless another was set.</summary>
     public static IPurchaseService Service
     {
-        get => service ??= new StubPurchaseService();
-        set => service = value;
+        get => Here.service ??= new StubPurchaseService();
+        set => Here.service = value;
     }
 
     /// <summary>The catalog restores are matched against; the built-in one unless another was set.</summary>
     public static ShopCatalog Catalog
     {
-        get => catalog ??= ShopCatalog.Load();
-        set => catalog = value;
+        get => Here.catalog ??= ShopCatalog.Load();
+        set => Here.catalog = value;
     }
 
     /// <summary>True while a store request waits for its answer.</summary>
-    public static bool IsBusy => busy;
+    public static bool IsBusy => Here.busy;
 
     public static bool HasNoAds => AdsConfigBase.HasRemovedAds;
 
@@ -61,7 +58,7 @@ public static class PurchaseManager
 
     public static void Buy(ShopPack? pack, Action<PurchaseStatus>? done)
     {
-        if (pack is null || busy)
+        if (pack is null || Here.busy)
         {
             done?.Invoke(PurchaseStatus.Failed);
             return;
@@ -96,7 +93,7 @@ public static class PurchaseManager
     /// </summary>
     public static void Restore(Action<int>? done)
     {
-        if (busy)
+        if (Here.busy)
         {
             done?.Invoke(0);
             return;
@@ -154,58 +151,58 @@ public static class PurchaseManager
     /// <summary>Lets real time pass for the store: the stub answers, and a request past its time is failed.</summary>
     public static void Update(float realDeltaSeconds)
     {
-        (service as StubPurchaseService)?.Advance(realDeltaSeconds);
-        if (!busy)
+        (Here.service as StubPurchaseService)?.Advance(realDeltaSeconds);
+        if (!Here.busy)
         {
             return;
         }
 
-        timeLeft -= realDeltaSeconds;
-        if (timeLeft > 0f)
+        Here.timeLeft -= realDeltaSeconds;
+        if (Here.timeLeft > 0f)
         {
             return;
         }
 
-        var handler = onTimeout;
+        var handler = Here.onTimeout;
         Log.Warning("[PurchaseManager] The store did not answer in time; the request counts as failed.");
-        TimedOutPurchases.Add(activeRequest);
-        End(activeRequest);
+        Here.TimedOutPurchases.Add(Here.activeRequest);
+        End(Here.activeRequest);
         handler?.Invoke();
     }
 
     /// <summary>Back to the state of a fresh start: the default store and catalog, nothing running, no listeners.</summary>
     public static void Reset()
     {
-        service = null;
-        catalog = null;
-        busy = false;
-        activeRequest = 0;
-        onTimeout = null;
-        TimedOutPurchases.Clear();
-        Purchased = null;
-        AdsRemoved = null;
+        Here.service = null;
+        Here.catalog = null;
+        Here.busy = false;
+        Here.activeRequest = 0;
+        Here.onTimeout = null;
+        Here.TimedOutPurchases.Clear();
+        Here.Purchased = null;
+        Here.AdsRemoved = null;
     }
 
     private static int Begin(Action timeout)
     {
-        busy = true;
-        activeRequest = ++lastRequest;
-        timeLeft = StoreTimeoutSeconds;
-        onTimeout = timeout;
-        return activeRequest;
+        Here.busy = true;
+        Here.activeRequest = ++Here.lastRequest;
+        Here.timeLeft = StoreTimeoutSeconds;
+        Here.onTimeout = timeout;
+        return Here.activeRequest;
     }
 
     // False when the request was already ended (timed out): its answer comes too late to be passed on.
     private static bool End(int request)
     {
-        if (!busy || request != activeRequest)
+        if (!Here.busy || request != Here.activeRequest)
         {
             return false;
         }
 
-        busy = false;
-        activeRequest = 0;
-        onTimeout = null;
+        Here.busy = false;
+        Here.activeRequest = 0;
+        Here.onTimeout = null;
         return true;
     }
 
@@ -213,7 +210,7 @@ public static class PurchaseManager
     {
         if (!End(request))
         {
-            if (TimedOutPurchases.Remove(request) && status == PurchaseStatus.Success && !IsOwned(pack))
+            if (Here.TimedOutPurchases.Remove(request) && status == PurchaseStatus.Success && !IsOwned(pack))
             {
                 Log.Warning($"[PurchaseManager] The store confirmed {pack.id} after the request timed out; it is granted now.");
                 Complete(pack, 0, null);
@@ -235,7 +232,7 @@ public static class PurchaseManager
     {
         World.Current?.FindObjectOfType<MusicManager>()?.PlayAudio(TypeMusic.BUY);
         Grant(pack, coinCost);
-        Purchased?.Invoke(pack);
+        Here.Purchased?.Invoke(pack);
         done?.Invoke(PurchaseStatus.Success);
     }
 
@@ -281,7 +278,7 @@ public static class PurchaseManager
             ads.HideBanner();
         }
 
-        AdsRemoved?.Invoke();
+        Here.AdsRemoved?.Invoke();
     }
 
     private static int ApplyRestore(IReadOnlyList<string>? products)
@@ -334,4 +331,22 @@ public static class PurchaseManager
     }
 
     private static int AddClamped(int value, int amount) => (int)Math.Clamp((long)value + amount, 0, int.MaxValue);
+
+    // This thread of play's part (see PlayContext): the game has one, tests running side by side one each.
+    private static PurchaseState Here => PlayContext.Current.Get(static () => new PurchaseState());
+
+    private sealed class PurchaseState
+    {
+        public IPurchaseService? service;
+        public ShopCatalog? catalog;
+        public bool busy;
+        public int activeRequest;
+        public int lastRequest;
+        public float timeLeft;
+        public Action? onTimeout;
+        // Purchases that timed out: a store that still confirms one later gets it granted, once.
+        public readonly HashSet<int> TimedOutPurchases = new();
+        public Action<ShopPack>? Purchased;
+        public Action? AdsRemoved;
+    }
 }

@@ -13,7 +13,11 @@ public static class CloudCoinHud
     // How far under the counter the price starts, in counter heights: its rise ends just under the counter.
     private const float FloatBelow = 2f;
 
-    private static readonly List<ResourceBarInventoryText> Bars = new();
+    // Scratch for one search at a time on each thread: worlds stepped side by side search at once.
+    [ThreadStatic]
+    private static List<ResourceBarInventoryText>? bars;
+
+    private static List<ResourceBarInventoryText> Bars => bars ??= new();
 
     /// <summary>Plays the spend on the HUD's coin counter; nothing when the HUD has none.</summary>
     public static void PlaySpend(int before, int after, int spent) => PlaySpend(FindHudCoinCounter(), before, after, spent);

@@ -29,8 +29,6 @@ public sealed class CloudFx : Component
     /// <summary>The name of a bit waiting hidden in the pool.</summary>
     public const string IdleBitName = "FxBit";
 
-    private static CloudFx? instance;
-
     private readonly Stack<CloudFxBit> freeBits = new(PooledBits);
     private Action<CloudFxBit>? putBackBit;
 
@@ -55,7 +53,7 @@ public sealed class CloudFx : Component
 
     /// <summary>The live overlay of the running world, or none.</summary>
     public static CloudFx? Instance =>
-        instance is { IsDestroyed: false } fx && ReferenceEquals(fx.SceneObject.World, World.Current) ? fx : null;
+        Shown.Instance is { IsDestroyed: false } fx && ReferenceEquals(fx.SceneObject.World, World.Current) ? fx : null;
 
     /// <summary>
     /// Builds the overlay "CloudFx" under <paramref name="parent"/> (a UI root), stretched over it, with the
@@ -343,7 +341,7 @@ public sealed class CloudFx : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Shown.Instance = this;
         rect ??= SceneObject.GetOrAddComponent<RectTransform>();
         var canvas = SceneObject.GetOrAddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -354,9 +352,9 @@ public sealed class CloudFx : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(Shown.Instance, this))
         {
-            instance = null;
+            Shown.Instance = null;
         }
     }
 
@@ -455,5 +453,13 @@ public sealed class CloudFx : Component
                 SafeInvoke(onDone);
             }
         }
+    }
+
+    // The live one, per thread of play (see PlayContext), so worlds stepped side by side never find each other's.
+    private static InstanceBox Shown => PlayContext.Current.Get(static () => new InstanceBox());
+
+    private sealed class InstanceBox
+    {
+        public CloudFx? Instance;
     }
 }

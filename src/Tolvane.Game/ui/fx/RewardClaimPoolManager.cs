@@ -25,7 +25,11 @@ public sealed class RewardClaimPoolManager : KeldSingleton<RewardClaimPoolManage
     private const float FallbackIconSide = 64f;
     private const float PopShare = 0.22f; // the first 22 % of a flight pops the icon in
 
-    private static readonly List<ResourceBarInventoryText> BarScratch = new();
+    // Scratch for one search at a time on each thread: worlds stepped side by side search at once.
+    [ThreadStatic]
+    private static List<ResourceBarInventoryText>? barScratch;
+
+    private static List<ResourceBarInventoryText> BarScratch => barScratch ??= new();
 
     public RectTransform? animationRoot;
     public Sprite? defaultRewardIcon;

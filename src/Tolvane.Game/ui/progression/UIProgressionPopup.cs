@@ -14,8 +14,6 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
     public const string RewardsTitle = "SEASON PASS";
     public const string QuestsTitle = "DAILY QUESTS";
 
-    private static ProgressionPopupView requestedView;
-    private static bool hasRequestedView;
 
     public int passResetDurationHours = SeasonPassCycle.DefaultDurationHours;
     public SceneObject? rewardsContent;
@@ -109,8 +107,8 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
 
     public static void RequestView(ProgressionPopupView view)
     {
-        requestedView = view;
-        hasRequestedView = true;
+        Requested.requestedView = view;
+        Requested.hasRequestedView = true;
     }
 
     public void LoadDailyQuests()
@@ -170,14 +168,14 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
         EarlyInitialize();
         State.EnsureReady();
         UpdateResetTimers(force: true);
-        if (wasOpen && !hasRequestedView)
+        if (wasOpen && !Requested.hasRequestedView)
         {
             RefreshActiveView(forceScrollToTop: false);
             return;
         }
 
-        var view = hasRequestedView ? requestedView : defaultView;
-        hasRequestedView = false;
+        var view = Requested.hasRequestedView ? Requested.requestedView : defaultView;
+        Requested.hasRequestedView = false;
         ShowView(view, force: true);
     }
 
@@ -427,5 +425,14 @@ public sealed class UIProgressionPopup : UIPanelMiniPopup, ILateUpdatable, IPopu
 
         UpdateTabAlerts();
         AlertsChanged?.Invoke();
+    }
+
+    // The view asked for before the popup opens, per thread of play (see PlayContext).
+    private static ViewRequest Requested => PlayContext.Current.Get(static () => new ViewRequest());
+
+    private sealed class ViewRequest
+    {
+        public ProgressionPopupView requestedView;
+        public bool hasRequestedView;
     }
 }

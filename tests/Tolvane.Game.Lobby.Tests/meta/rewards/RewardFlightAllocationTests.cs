@@ -4,6 +4,7 @@ using Tolvane.Game.Tests.UI.Fx;
 namespace Tolvane.Game.Tests.Meta.Rewards;
 
 /// <summary>Icons in the air cost no allocation per frame once the pool is warm.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class RewardFlightAllocationTests : IDisposable
 {
     private readonly FxFixture fx = new();
