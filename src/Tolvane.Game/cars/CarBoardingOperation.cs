@@ -106,6 +106,9 @@ public sealed class CarBoardingOperation
     /// <summary>The routine that runs this boarding, made with the first and re-armed for every later one.</summary>
     public Routine? Routine { get; set; }
 
+    /// <summary>The routine's steps, set again for every boarding this operation runs.</summary>
+    internal CarQueueManager.BoardingSteps? Steps { get; set; }
+
     /// <summary>The wait between people leaving a waiting slot, set anew before each yield.</summary>
     public WaitForSeconds Spacing { get; } = new(0f);
 }
