@@ -70,6 +70,13 @@ public sealed class CarBoardingOperation
 
     public CarSeatController TargetCar { get; private set; }
 
+    /// <summary>Gives the lists of people room for a car of <paramref name="seats"/>, so a first boarding into one grows none.</summary>
+    public void Reserve(int seats)
+    {
+        Units.EnsureCapacity(seats);
+        Watched.EnsureCapacity(seats);
+    }
+
     public List<PeopleGridUnit?> Units { get; } = new();
 
     public int ReservedCount { get; set; }

@@ -33,7 +33,7 @@ public sealed partial class CarQueueManager
     /// <summary>Basis of the last step before the door.</summary>
     public float doorStopDistance = 0.7f;
 
-    private readonly List<CarBoardingOperation> runningBoardings = new();
+    private readonly List<CarBoardingOperation> runningBoardings = new(PreparedBoardings);
 
     // Boardings that ran to their end and passengers whose walk reported, kept for the next boardings: a car
     // filled from a slot between presses then makes no new state. A cancelled boarding or a passenger the queue
@@ -165,13 +165,19 @@ public sealed partial class CarQueueManager
 
     /// <summary>
     /// Makes the state of <paramref name="boardings"/> boardings and <paramref name="passengers"/> passengers ahead,
-    /// when a level loads, so that even the first cars filled between presses make none.
+    /// when a level loads, each boarding with room for a car of <paramref name="seats"/>, so that even the first
+    /// cars filled between presses make none.
     /// </summary>
-    private void PrepareBoardings(int boardings, int passengers)
+    private void PrepareBoardings(int boardings, int passengers, int seats)
     {
         while (freeBoardings.Count < boardings)
         {
             freeBoardings.Add(new CarBoardingOperation { Routine = CreateRoutine(), Steps = new BoardingSteps(this) });
+        }
+
+        foreach (var boarding in freeBoardings)
+        {
+            boarding.Reserve(seats);
         }
 
         while (freePassengers.Count < passengers)

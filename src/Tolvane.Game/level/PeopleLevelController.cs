@@ -294,6 +294,9 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         queue.CarCleared += HandleObstacleCarCleared;
         queue.LoadQueue(level, config, config.CarPrefab, layout);
 
+        // A pass that feeds the head car from a slot hands over at most a full car of people.
+        slotBoardingScratch.EnsureCapacity(queue.LargestCarSeats);
+
         SetupLevelObstacles();
         SpawnIceMechanics();
 

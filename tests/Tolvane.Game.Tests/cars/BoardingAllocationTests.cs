@@ -70,11 +70,32 @@ public sealed class BoardingAllocationTests
         Assert.Equal((0L, 0L), (bytes[1], bytes[2]));
     }
 
+    /// <summary>
+    /// The boardings made when a level loads have room for its largest car's people and passengers, so even the
+    /// first car after the load, filled from a slot or a way, allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true, CarCapacityType.Seat12)]
+    [InlineData(true, CarCapacityType.Seat40)]
+    [InlineData(false, CarCapacityType.Seat24)]
+    public void TheFirstCarAfterTheLoadFindsRoomForItsPeople(bool fromSlot, CarCapacityType seats)
+    {
+        FillCars(fromSlot, seats);
+
+        var bytes = FillCars(fromSlot, seats);
+
+        Assert.Equal(0, bytes[0]);
+    }
+
     /// <summary>Fills three cars one after another, each from fresh people, and gives the bytes of each from the call to the next car in place.</summary>
     private static long[] FillCars(bool fromSlot, CarCapacityType seats)
     {
         var f = new QueueFixture(recordEvents: false);
         f.Load(QueueFixture.Level(6, seats));
+
+        // An arrival asks the world for its music player (this world has none); the world makes its search
+        // cache at its first search, which a play scene has long made when its first car fills.
+        f.World.FindObjectOfType<MusicManager>();
         var slotCentre = new Vector3(4f, 0f, -5f);
         var bytes = new long[3];
         var completed = false;
