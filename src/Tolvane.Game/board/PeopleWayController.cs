@@ -34,6 +34,10 @@ public sealed class PeopleWayController : Component
     public List<Transform?> pathPoints = new();
 
     private readonly List<PeopleGridRow> rows = new();
+
+    // Every re-flow move reports through the same callback, made with the way: a way's first re-flow often
+    // starts between presses, once the shift delay is over.
+    private readonly Action onReflowMoveComplete;
     private IWayHost? levelController;
     private PeopleGridConfigSO? config;
     private Template? personTemplate;
@@ -41,8 +45,10 @@ public sealed class PeopleWayController : Component
     private Routine? rowShiftRoutine;
     private int pendingReflowMoves;
 
-    // Stored once: every re-flow move reports through the same callback.
-    private Action? onReflowMoveComplete;
+    public PeopleWayController()
+    {
+        onReflowMoveComplete = OnReflowMoveComplete;
+    }
 
     public bool IsGroupLeavingWay { get; private set; }
 
@@ -531,7 +537,6 @@ public sealed class PeopleWayController : Component
         // Counted before any move starts, so a move that completes at once cannot end the shift early.
         IsRowShifting = true;
         pendingReflowMoves = total;
-        onReflowMoveComplete ??= OnReflowMoveComplete;
         var speed = levelController is not null ? levelController.RowReflowMoveSpeed : FallbackReflowSpeed;
         for (var r = 0; r < rows.Count; r++)
         {
