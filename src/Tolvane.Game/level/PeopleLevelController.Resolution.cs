@@ -12,8 +12,12 @@ public sealed partial class PeopleLevelController
     // Up to this many slots, the order of boarding is worked out on the stack.
     private const int MaxStackSlots = 32;
 
+    // Batches made when a level loads: the pass of a car still waiting for it to leave, and the next car's.
+    private const int PreparedBoardingBatches = 2;
+
     private readonly List<PeopleWaitingSlotController> resolutionOrder = new();
     private readonly List<PeopleGridUnit> slotBoardingScratch = new();
+    private readonly List<PendingBoardingBatch> freeBoardingBatches = new(4);
     private Action? onResolutionBoardingsDone;
     private Action? onClearCarBoardingsDone;
 
@@ -58,7 +62,7 @@ public sealed partial class PeopleLevelController
                     continue;
                 }
 
-                batch ??= new PendingBoardingBatch(this, levelRunId, 0, onResolutionBoardingsDone ??= OnResolutionBoardingsDone);
+                batch ??= PendingBoardingBatch.Take(this, freeBoardingBatches, levelRunId, 0, onResolutionBoardingsDone ??= OnResolutionBoardingsDone);
                 batch.Add();
                 lastBoardedSlot = slot;
                 queue.SlotBoardFollowDistance = Motion?.slotBoardFollowDistance ?? 0f;
@@ -79,7 +83,9 @@ public sealed partial class PeopleLevelController
         }
 
         resolvingSlots = false;
-        if (batch is null || batch.Pending <= 0)
+        var pending = batch?.Pending ?? 0;
+        batch?.Close();
+        if (pending <= 0)
         {
             isProcessingQueue = false;
             CheckEndConditions();
@@ -141,7 +147,7 @@ public sealed partial class PeopleLevelController
 
         StartGameplayIfNeeded();
         StopMirror();
-        var batch = new PendingBoardingBatch(this, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
+        var batch = PendingBoardingBatch.Take(this, freeBoardingBatches, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
         for (var i = 0; i < picks.Count;)
         {
             var wayIndex = picks[i].Way;
@@ -157,6 +163,7 @@ public sealed partial class PeopleLevelController
             way.ShiftRowsAfterLeavingWay(RowShiftStartDelay);
         }
 
+        batch.Close();
         return true;
     }
 
