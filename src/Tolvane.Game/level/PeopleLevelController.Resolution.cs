@@ -12,12 +12,13 @@ public sealed partial class PeopleLevelController
     // Up to this many slots, the order of boarding is worked out on the stack.
     private const int MaxStackSlots = 32;
 
-    // Batches made when a level loads: the pass of a car still waiting for it to leave, and the next car's.
-    private const int PreparedBoardingBatches = 2;
+    // Batches made when a level loads, as many as the boardings the queue makes ahead: passes of cars still
+    // waiting for their car to leave while the next cars' passes count their own (a crowd keeps three going).
+    private const int PreparedBoardingBatches = 4;
 
     private readonly List<PeopleWaitingSlotController> resolutionOrder = new();
     private readonly List<PeopleGridUnit> slotBoardingScratch = new();
-    private readonly List<PendingBoardingBatch> freeBoardingBatches = new(4);
+    private readonly List<PendingBoardingBatch> freeBoardingBatches = new(2 * PreparedBoardingBatches);
     private Action? onResolutionBoardingsDone;
     private Action? onClearCarBoardingsDone;
 
