@@ -270,6 +270,19 @@ public sealed partial class CarQueueManager
         musicManager?.PlayAudio(TypeMusic.Move);
     }
 
+    // By reference, as Remove would find it, without the default comparer that a first Remove makes.
+    private void ForgetRunningBoarding(CarBoardingOperation op)
+    {
+        for (var i = 0; i < runningBoardings.Count; i++)
+        {
+            if (ReferenceEquals(runningBoardings[i], op))
+            {
+                runningBoardings.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     private void CancelBoardingOperations()
     {
         foreach (var op in runningBoardings)

@@ -163,7 +163,7 @@ public sealed partial class CarQueueManager
             }
 
             q.activeBoardingOperations = Math.Max(0, q.activeBoardingOperations - 1);
-            q.runningBoardings.Remove(o);
+            q.ForgetRunningBoarding(o);
             q.TryQueueHeadCarDeparture(car);
             return AwaitDeparture();
         }
