@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -11,7 +10,7 @@ namespace Tolvane.Game;
 /// rows that reach the front. It is busy while rows leave (<see cref="IsGroupLeavingWay"/>) or move up
 /// (<see cref="IsRowShifting"/>); the level controller refuses presses on a busy way.
 /// </summary>
-public sealed class PeopleWayController : Component
+public sealed partial class PeopleWayController : Component
 {
     public const string GridRootName = "People Grid";
 
@@ -497,7 +496,7 @@ public sealed class PeopleWayController : Component
             return;
         }
 
-        var routine = StartRoutine(ShiftAfter(delay));
+        var routine = StartShift(delay);
         if (routine.IsRunning)
         {
             rowShiftRoutine = routine;
@@ -778,13 +777,6 @@ public sealed class PeopleWayController : Component
         }
 
         return gridRoot;
-    }
-
-    private IEnumerator ShiftAfter(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        rowShiftRoutine = null;
-        FinishLeaving();
     }
 
     private void FinishLeaving()
