@@ -92,6 +92,8 @@ public static class CrowdHarness
         var playJit = JitInfo.GetCompiledMethodCount() - jitBefore;
         var playSearches = world.SceneSearches - searches;
 
+        var (standingWork, playWork) = CountWork(config);
+
         Console.WriteLine(string.Format(inv, "Crowd of {0} people on {1} ways, headless, {2} s frames", people, Ways, FrameTime));
         Console.WriteLine(string.Format(
             inv,
@@ -104,6 +106,8 @@ public static class CrowdHarness
             Switch("System.Runtime.TieredPGO")));
         Console.WriteLine(string.Format(inv, "  standing board: {0}, {1} methods compiled", standing.Summary(), standingJit));
         Console.WriteLine(string.Format(inv, "  in play ({0} presses, {1} frames after them): {2}, {3} scene searches, {4} methods compiled", presses, play.Count, play.Summary(), playSearches, playJit));
+        Console.WriteLine("  work, counted on a copy of its own: standing board " + standingWork.Summary());
+        Console.WriteLine("  work, counted on a copy of its own: in play " + playWork.Summary());
     }
 
     /// <summary>
@@ -131,6 +135,19 @@ public static class CrowdHarness
 
         crowd.Close();
         return compiledPerRound;
+    }
+
+    /// <summary>Runs the measured script once more on a copy of its own, counting the work of its frames.</summary>
+    private static (CrowdWork Standing, CrowdWork Play) CountWork(PeopleGridConfigSO config)
+    {
+        var crowd = Open(config);
+        crowd.Frames(SettleFrames, null);
+        var standing = new CrowdWork(crowd.World);
+        crowd.Frames(StandingFrames, null, standing);
+        var play = new CrowdWork(crowd.World);
+        crowd.PlayScript(null, play);
+        crowd.Close();
+        return (standing, play);
     }
 
     private static CrowdWorld Open(PeopleGridConfigSO config)

@@ -42,11 +42,22 @@ internal sealed class CrowdWorld
     /// <summary>Keeps the read of the boxes from being optimised away.</summary>
     public float Sink { get; private set; }
 
-    /// <summary>Steps <paramref name="count"/> frames, each timed into <paramref name="phase"/> when given.</summary>
-    public void Frames(int count, CrowdPhase? phase)
+    /// <summary>
+    /// Steps <paramref name="count"/> frames, each timed into <paramref name="phase"/> when given, or its work
+    /// counted into <paramref name="work"/> (a counted frame is not timed).
+    /// </summary>
+    public void Frames(int count, CrowdPhase? phase, CrowdWork? work = null)
     {
         for (var i = 0; i < count; i++)
         {
+            if (work is not null)
+            {
+                work.Before();
+                World.Step(CrowdHarness.FrameTime, readRenderers);
+                work.After();
+                continue;
+            }
+
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var startCpu = ThreadClock.Nanoseconds();
             var start = Stopwatch.GetTimestamp();
@@ -65,14 +76,14 @@ internal sealed class CrowdWorld
     }
 
     /// <summary>Presses the ways in turn and steps the frames after each press; the press frames themselves are not timed.</summary>
-    public int PlayScript(CrowdPhase? phase)
+    public int PlayScript(CrowdPhase? phase, CrowdWork? work = null)
     {
         var presses = 0;
         for (var i = 0; i < CrowdHarness.Presses && Scene.Controller.GameplayState == GameplayState.Playing; i++)
         {
             Press(i % CrowdHarness.Ways);
             presses++;
-            Frames(CrowdHarness.FramesPerPress, phase);
+            Frames(CrowdHarness.FramesPerPress, phase, work);
         }
 
         return presses;

@@ -14,9 +14,13 @@ public sealed class GpuResources : IDisposable
     /// <summary>How often the caches are swept, in frames.</summary>
     private const int SweepInterval = 120;
 
-    private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Engine.Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    // Room for a level's meshes and pictures from the start: a car model first drawn mid-level grows no table.
+    private const int Room = 256;
+
+    private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Texture, GpuTexture> textures = new(Room, ReferenceEqualityComparer.Instance);
+    // With room from the start: a sweep that finds copies to release grows nothing.
+    private readonly List<object> stale = new(64);
     private int frame;
 
     public int MeshCount => meshes.Count;

@@ -7,21 +7,36 @@ namespace Tolvane.Desktop;
 /// <summary>
 /// Draws the scene's 3D text labels with the distance-field font: laid out in the label's box (wrapped,
 /// aligned, auto-sized when asked), in the label's own x-y plane, read from the side its −z faces.
-/// Layouts are kept per label and redone only when the label's version moves.
+/// Layouts are kept per label and redone only when the label's version moves. The states of labels gone for a
+/// while go back to a pool that a new label takes from, and the pool starts with room for the labels that come
+/// and go in play (a car's count, a padlock's, an ice block's), so a label appearing between presses allocates nothing.
 /// </summary>
 public sealed class LabelDrawer : IDisposable
 {
+    /// <summary>States made with the drawer for labels that appear later.</summary>
+    public const int SpareStates = 64;
+
+    private const int StateRoom = 256;
+
     private readonly UiFont font;
     private readonly UiShader shader = new();
-    private readonly Dictionary<TextMesh3D, LabelState> states = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextMesh3D> labels = new();
-    private readonly List<TextMesh3D> gone = new();
+    private readonly Dictionary<TextMesh3D, LabelState> states = new(StateRoom, ReferenceEqualityComparer.Instance);
+    private readonly Stack<LabelState> spare = new(StateRoom);
+    private readonly List<TextMesh3D> labels = new(StateRoom);
+    private readonly List<TextMesh3D> gone = new(StateRoom);
     private int frame;
 
     public LabelDrawer(UiFont font)
     {
         this.font = font;
+        for (var i = 0; i < SpareStates; i++)
+        {
+            spare.Push(new LabelState());
+        }
     }
+
+    /// <summary>Labels with a kept layout.</summary>
+    public int StateCount => states.Count;
 
     public void Clear() => labels.Clear();
 
@@ -60,7 +75,8 @@ public sealed class LabelDrawer : IDisposable
     {
         if (!states.TryGetValue(label, out var state))
         {
-            state = new LabelState();
+            state = spare.Count > 0 ? spare.Pop() : new LabelState();
+            state.LayoutVersion = -1;
             states.Add(label, state);
         }
 
@@ -160,8 +176,13 @@ public sealed class LabelDrawer : IDisposable
 
         foreach (var label in gone)
         {
-            states.Remove(label);
+            if (states.Remove(label, out var state))
+            {
+                spare.Push(state);
+            }
         }
+
+        gone.Clear();
     }
 
     private sealed class LabelState

@@ -10,24 +10,51 @@ namespace Tolvane.Desktop;
 /// texture and shading go out in one instanced call, each copy's colour in its instance matrix;
 /// transparent ones are drawn one by one, far to near, without writing depth. A plain path (one call per
 /// mesh) stands in where instancing is switched off.
+/// <para>
+/// A batch not filled for a while goes back to a pool that a new mesh, texture or shading takes from (a car
+/// model or a look that first shows mid-level), and the pool starts with spare batches, so such a frame
+/// allocates nothing and the batches of gone meshes do not pile up.
+/// </para>
 /// </summary>
 public sealed unsafe class MeshBatcher : IDisposable
 {
+    /// <summary>
+    /// Batches made with the batcher: a level's own kinds of copies (about 45 in level 45) take theirs when it
+    /// loads, and those that first show later (a car model, a look) still find one.
+    /// </summary>
+    public const int SpareBatches = 128;
+
+    /// <summary>Copies a spare batch holds before it grows: as many as the cars on the road show of a part.</summary>
+    public const int SpareBatchCopies = 32;
+
+    /// <summary>Frames a batch may stay empty before it goes back to the pool.</summary>
+    public const int ForgetAfterFrames = 300;
+
+    private const int BatchRoom = 256;
+
     private readonly LitShader shader;
     private readonly GpuResources resources;
-    private readonly Dictionary<BatchKey, Batch> batches = new();
-    private readonly List<Batch> activeBatches = new();
+    private readonly Dictionary<BatchKey, Batch> batches = new(BatchRoom);
+    private readonly List<Batch> activeBatches = new(BatchRoom);
+    private readonly Stack<Batch> spareBatches = new(BatchRoom);
+    private readonly List<BatchKey> unusedKeys = new(BatchRoom);
     private readonly List<DrawItem> transparent = new();
     private readonly Comparison<Batch> batchOrder = CompareBatches;
     private readonly Comparison<DrawItem> farToNear = CompareFarToNear;
     private Raylib_cs.Material plainMaterial;
     private Raylib_cs.Material instancedMaterial;
+    private int frame;
 
     public MeshBatcher(LitShader shader, GpuResources resources, bool useInstancing)
     {
         this.shader = shader;
         this.resources = resources;
         UseInstancing = useInstancing;
+        for (var i = 0; i < SpareBatches; i++)
+        {
+            spareBatches.Push(new Batch(SpareBatchCopies));
+        }
+
         plainMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
         if (shader.IsValid)
@@ -42,8 +69,13 @@ public sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Batches kept for a mesh, texture and shading, filled this frame or lately.</summary>
+    public int BatchCount => batches.Count;
+
+    /// <summary>Starts a frame: empties the batches and, now and then, puts those long unused back in the pool.</summary>
     public void Clear()
     {
+        frame++;
         foreach (var batch in activeBatches)
         {
             batch.Count = 0;
@@ -51,6 +83,10 @@ public sealed unsafe class MeshBatcher : IDisposable
 
         activeBatches.Clear();
         transparent.Clear();
+        if (frame % ForgetAfterFrames == 0)
+        {
+            ForgetUnused();
+        }
     }
 
     public void Add(in DrawItem item)
@@ -65,12 +101,14 @@ public sealed unsafe class MeshBatcher : IDisposable
         var key = new BatchKey(item.Mesh, TextureIdOf(material), material?.Shader == ShaderKind.Unlit, item.Queue, item.SortingOrder, material?.EmissionColor ?? Engine.Color.Black);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key);
+            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch(SpareBatchCopies);
+            batch.Key = key;
             batches.Add(key, batch);
         }
 
         if (batch.Count == 0)
         {
+            batch.LastFrame = frame;
             activeBatches.Add(batch);
         }
 
@@ -264,11 +302,38 @@ public sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>The instance matrices of one batch, in a buffer kept from frame to frame.</summary>
-    private sealed class Batch(BatchKey key)
+    private void ForgetUnused()
     {
-        public BatchKey Key { get; } = key;
+        unusedKeys.Clear();
+        foreach (var (key, batch) in batches)
+        {
+            if (frame - batch.LastFrame > ForgetAfterFrames)
+            {
+                unusedKeys.Add(key);
+            }
+        }
 
-        public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[8];
+        foreach (var key in unusedKeys)
+        {
+            if (batches.Remove(key, out var batch))
+            {
+                // Its key goes, so the released mesh it names is not held on to.
+                batch.Key = default;
+                spareBatches.Push(batch);
+            }
+        }
+
+        unusedKeys.Clear();
+    }
+
+    private sealed class Batch(int copies)
+    {
+        public BatchKey Key { get; set; }
+
+        /// <summary>The last frame the batch was filled in.</summary>
+        public int LastFrame { get; set; }
+
+        public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[copies];
 
         public int Count { get; set; }
 

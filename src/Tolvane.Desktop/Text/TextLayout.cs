@@ -6,7 +6,8 @@ namespace Tolvane.Desktop;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> lines = new();
+    // Room for a few lines from the start: a label's first layout grows nothing.
+    private readonly List<TextLine> lines = new(4);
 
     public IReadOnlyList<TextLine> Lines => lines;
 

@@ -7,9 +7,13 @@ namespace Tolvane.Engine;
 /// </summary>
 public sealed class World
 {
+    private const int DestroyRoom = 32;
+
     private readonly List<SceneObject> roots = new();
-    private readonly List<EngineObject> pendingDestroys = new();
-    private readonly List<EngineObject> destroyBatch = new();
+
+    // Room from the start, so the first objects a world destroys in play (a melted block, a spent effect) grow nothing.
+    private readonly List<EngineObject> pendingDestroys = new(DestroyRoom);
+    private readonly List<EngineObject> destroyBatch = new(DestroyRoom);
     private readonly List<IInputHandler> inputHandlers = new();
 
     // Look-ups by name or type, kept until the scene next changes (an object made, destroyed, moved,
@@ -22,7 +26,7 @@ public sealed class World
 
     public World(int seed = 12345)
     {
-        Lifecycle = new Lifecycle();
+        Lifecycle = new Lifecycle(Work);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Random = new RandomSource(seed);
@@ -58,6 +62,9 @@ public sealed class World
     /// counted), so a test or a harness can tell a frame that searches from one that does not.
     /// </summary>
     public long SceneSearches { get; private set; }
+
+    /// <summary>Totals of the work the frames did: updates, late updates, rectangles placed.</summary>
+    public WorkCounts Work { get; } = new();
 
     /// <summary>Moves on whenever the scene's structure changes; cached look-ups are dropped when it does.</summary>
     public long SceneVersion => sceneVersion;

@@ -27,6 +27,10 @@ public sealed class Animator : Component, IUpdatable
     private readonly HashSet<(AnimatorParameterType Kind, int Layer, int Hash)> reported = new();
     private float speed = 1f;
 
+    // The parameter found last: a pose driver asks for the same one every frame, so most look-ups skip the table.
+    private int lastFoundHash;
+    private AnimatorParameter? lastFound;
+
     /// <summary>Raised when a state is played: the animator, the layer and the state's hash.</summary>
     public event Action<Animator, int, int>? StateStarted;
 
@@ -239,8 +243,9 @@ public sealed class Animator : Component, IUpdatable
     public void Update(float deltaTime)
     {
         var step = float.IsFinite(deltaTime) ? MathF.Max(deltaTime, 0f) : 0f;
-        foreach (var layer in layers)
+        for (var i = 0; i < layers.Count; i++)
         {
+            var layer = layers[i];
             if (layer.Current >= 0)
             {
                 layer.Time += step * speed;
@@ -268,11 +273,18 @@ public sealed class Animator : Component, IUpdatable
 
     private AnimatorParameter? Find(int hash, AnimatorParameterType type)
     {
+        if (lastFound is not null && lastFoundHash == hash && lastFound.Type == type)
+        {
+            return lastFound;
+        }
+
         if (parameterIndex.TryGetValue(hash, out var index))
         {
             var p = parameters[index];
             if (p.Type == type)
             {
+                lastFoundHash = hash;
+                lastFound = p;
                 return p;
             }
 

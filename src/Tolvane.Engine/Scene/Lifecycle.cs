@@ -12,6 +12,7 @@ internal sealed class Lifecycle
     // first reach a slot) would allocate in a frame of play.
     private const int InitialRoom = 256;
 
+    private readonly WorkCounts work;
     private readonly List<Component?> updates = new(InitialRoom);
     private readonly List<Component?> lateUpdates = new(InitialRoom);
     private readonly List<Component?> pendingStarts = new(InitialRoom);
@@ -20,6 +21,11 @@ internal sealed class Lifecycle
     private bool updatesHaveHoles;
     private bool lateHaveHoles;
     private int deferDepth;
+
+    public Lifecycle(WorkCounts work)
+    {
+        this.work = work;
+    }
 
     public int UpdateCount => updates.Count;
 
@@ -119,11 +125,13 @@ internal sealed class Lifecycle
         JoinPending();
         RunStarts();
         var count = updates.Count;
+        var run = 0;
         for (var i = 0; i < count; i++)
         {
             var c = updates[i];
             if (c is not null && c.enabledActive)
             {
+                run++;
                 try
                 {
                     ((IUpdatable)c).Update();
@@ -135,17 +143,20 @@ internal sealed class Lifecycle
             }
         }
 
+        work.Updates += run;
         Compact(updates, ref updatesHaveHoles, late: false);
     }
 
     public void RunLateUpdates()
     {
         var count = lateUpdates.Count;
+        var run = 0;
         for (var i = 0; i < count; i++)
         {
             var c = lateUpdates[i];
             if (c is not null && c.enabledActive)
             {
+                run++;
                 try
                 {
                     ((ILateUpdatable)c).LateUpdate();
@@ -157,6 +168,7 @@ internal sealed class Lifecycle
             }
         }
 
+        work.LateUpdates += run;
         Compact(lateUpdates, ref lateHaveHoles, late: true);
     }
 

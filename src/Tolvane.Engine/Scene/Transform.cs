@@ -9,7 +9,10 @@ namespace Tolvane.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // The children in order, in an array of their own rather than a list: marking a moved subtree and laying
+    // out a canvas walk every child each frame, and an array is one hop fewer per node than a list's items.
+    private Transform[] children = [];
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -17,6 +20,9 @@ public sealed class Transform
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool worldDirty = true;
     private bool inverseDirty = true;
+
+    // The UI rectangle that owns this node's x and y, once it has placed it: told of every local move.
+    internal RectTransform? rectOwner;
 
     internal Transform(SceneObject owner)
     {
@@ -27,7 +33,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>
     /// Moves on whenever this node's world placement may have changed since its world matrix was last read:
@@ -44,6 +50,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
+            rectOwner?.NoteLocalMove(value);
             MarkDirty();
         }
     }
@@ -132,12 +139,23 @@ public sealed class Transform
         }
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, childCount);
+        return children[index];
+    }
 
     /// <summary>Makes room for <paramref name="count"/> children, so that parenting that many allocates nothing.</summary>
-    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count)
+    {
+        if (children.Length < count)
+        {
+            Array.Resize(ref children, count);
+        }
+    }
 
-    public int GetSiblingIndex() => Parent is null ? SceneObject.World.RootIndexOf(SceneObject) : Parent.children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? SceneObject.World.RootIndexOf(SceneObject) : Parent.IndexOfChild(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -148,9 +166,9 @@ public sealed class Transform
         }
 
         SceneObject.World.SceneChanged();
-        var list = Parent.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var parent = Parent;
+        parent.RemoveChild(this);
+        parent.InsertChild(Math.Clamp(index, 0, parent.childCount), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -198,7 +216,7 @@ public sealed class Transform
         }
         else
         {
-            Parent.children.Remove(this);
+            Parent.RemoveChild(this);
         }
 
         Parent = parent;
@@ -208,7 +226,7 @@ public sealed class Transform
         }
         else
         {
-            parent.children.Add(this);
+            parent.InsertChild(parent.childCount, this);
         }
 
         if (worldPositionStays)
@@ -242,8 +260,9 @@ public sealed class Transform
 
             var part = path.AsSpan(start, end - start);
             Transform? next = null;
-            foreach (var child in current.children)
+            for (var i = 0; i < current.childCount; i++)
             {
+                var child = current.children[i];
                 if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
@@ -266,8 +285,9 @@ public sealed class Transform
     /// <summary>Depth-first search of the whole subtree (this node excluded) for a name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var child in children)
+        for (var i = 0; i < childCount; i++)
         {
+            var child = children[i];
             if (child.SceneObject.Name == name)
             {
                 return child;
@@ -305,6 +325,7 @@ public sealed class Transform
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
+        rectOwner?.NoteLocalMove(position);
         MarkDirty();
     }
 
@@ -326,7 +347,7 @@ public sealed class Transform
 
     internal void DetachChild(Transform child)
     {
-        children.Remove(child);
+        RemoveChild(child);
         SceneObject.World.SceneChanged();
     }
 
@@ -334,7 +355,7 @@ public sealed class Transform
     {
         SceneObject.World.SceneChanged();
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.InsertChild(parent.childCount, this);
         MarkDirty();
     }
 
@@ -374,11 +395,59 @@ public sealed class Transform
             return;
         }
 
+        // The inverse needs no mark of its own: it is made again whenever the world matrix was.
         worldDirty = true;
-        inverseDirty = true;
-        for (var i = 0; i < children.Count; i++)
+        MarkChildrenDirty();
+    }
+
+    /// <summary>
+    /// What <see cref="MarkDirty"/> does to each child, written out here so the leaves (most of a person's
+    /// parts) cost no call each: a breathing crowd marks some twenty thousand nodes a frame.
+    /// </summary>
+    private void MarkChildrenDirty()
+    {
+        var kids = children;
+        var count = Math.Min(childCount, kids.Length);
+        for (var i = 0; i < count; i++)
         {
-            children[i].MarkDirty();
+            var child = kids[i];
+            child.Version++;
+            if (!child.worldDirty)
+            {
+                child.worldDirty = true;
+                if (child.childCount > 0)
+                {
+                    child.MarkChildrenDirty();
+                }
+            }
         }
+    }
+
+    private int IndexOfChild(Transform child) => Array.IndexOf(children, child, 0, childCount);
+
+    private void RemoveChild(Transform child)
+    {
+        var index = IndexOfChild(child);
+        if (index < 0)
+        {
+            return;
+        }
+
+        childCount--;
+        Array.Copy(children, index + 1, children, index, childCount - index);
+        children[childCount] = null!;
+    }
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (childCount == children.Length)
+        {
+            // Grows as a list does, doubling from four.
+            Array.Resize(ref children, Math.Max(4, children.Length * 2));
+        }
+
+        Array.Copy(children, index, children, index + 1, childCount - index);
+        children[index] = child;
+        childCount++;
     }
 }

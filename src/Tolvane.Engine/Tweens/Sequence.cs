@@ -71,7 +71,32 @@ public sealed class Sequence : Tween
     /// <summary>Adds a callback <paramref name="atTime"/> seconds into the sequence.</summary>
     public Sequence InsertCallback(float atTime, Action callback) => PlaceCallback(Seconds(atTime), callback);
 
+    /// <summary>
+    /// Plays this killed sequence again from its start, with the same tweens, callbacks and settings: each
+    /// tween reads its start value afresh when the playhead reaches it, as in a newly built sequence, and the
+    /// sequence joins the runner like a new tween. For an owner that plays the same timeline over and over
+    /// without allocating; the values its tweens read and write must come from fields, not captured locals.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The sequence is still alive or is nested in another.</exception>
+    public Sequence Rearm()
+    {
+        RearmCore(Duration);
+        return this;
+    }
+
     private protected override bool StepsThroughLoops => true;
+
+    private protected override void OnRearmed()
+    {
+        foreach (var item in items)
+        {
+            item.Tween?.RearmNested();
+        }
+
+        moves++;
+        playhead = double.NegativeInfinity;
+        playheadIndex = 0;
+    }
 
     private protected override void CaptureStart()
     {

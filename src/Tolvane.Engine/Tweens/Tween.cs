@@ -248,16 +248,19 @@ public abstract class Tween
             throw new InvalidOperationException("Only a killed tween outside a sequence can be re-armed.");
         }
 
-        run++;
-        visits++;
-        Duration = SanitizeSeconds(duration);
-        time = 0.0;
-        renderedLoop = -1;
-        IsComplete = false;
-        HasStarted = false;
-        IsKilled = false;
-        playing = true;
+        ResetRun(duration);
         Runner.Register(this);
+    }
+
+    /// <summary>
+    /// Brings a tween inside a re-armed sequence back as fresh: it reads its start value again when the
+    /// sequence's playhead reaches it. The sequence drives it, so it does not join the runner.
+    /// </summary>
+    internal void RearmNested() => ResetRun(Duration);
+
+    /// <summary>Called when the tween is re-armed, after its own state is fresh (a sequence re-arms its tweens here).</summary>
+    private protected virtual void OnRearmed()
+    {
     }
 
     internal void SetEaseCore(Ease ease, Func<float, float>? custom)
@@ -513,6 +516,20 @@ public abstract class Tween
     private static float SanitizeSeconds(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
 
     private bool Interrupted(int visit) => IsKilled || visit != visits;
+
+    private void ResetRun(float duration)
+    {
+        run++;
+        visits++;
+        Duration = SanitizeSeconds(duration);
+        time = 0.0;
+        renderedLoop = -1;
+        IsComplete = false;
+        HasStarted = false;
+        IsKilled = false;
+        playing = true;
+        OnRearmed();
+    }
 
     private IEnumerator WaitForRun(int awaited)
     {

@@ -9,14 +9,35 @@ namespace Tolvane.Engine;
 /// are screen pixels. A world-space canvas is placed by its own transform and its rectangle size; its
 /// scale turns canvas units into world units. A canvas below another canvas follows the root's mode and
 /// draws in the root's order, unless <see cref="OverrideSorting"/> gives it an order of its own.
-/// Root canvases bring their layout up to date in LateUpdate, so drawing sees current rectangles.
+/// Root canvases bring their layout up to date in LateUpdate, so drawing sees current rectangles. A root
+/// lays out its tree only in a frame where something may have moved a rectangle in it: a rectangle's
+/// transform moved from outside, the scene changed (an object made, destroyed, re-parented, shown or
+/// hidden, a component added or switched), the screen or the scale factor changed, or the render mode
+/// was set. A rectangle whose anchors, pivot, position or size are set lays itself and its subtree out at
+/// once. In any other frame laying out would put every rectangle where it already is.
 /// </summary>
 public sealed class Canvas : Component, ILateUpdatable
 {
     private RectTransform? rectTransform;
     private UiEventSystem? eventSystem;
+    private CanvasRenderMode renderMode;
+    private bool layoutDirty = true;
+    private long laidOutSceneVersion = -1;
+    private Vector2 laidOutScreen;
+    private float laidOutScaleFactor;
 
-    public CanvasRenderMode RenderMode { get; set; }
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode != value)
+            {
+                renderMode = value;
+                MarkLayoutDirty();
+            }
+        }
+    }
 
     /// <summary>Higher orders draw above lower ones and receive the pointer first.</summary>
     public int SortingOrder { get; set; }
@@ -98,11 +119,30 @@ public sealed class Canvas : Component, ILateUpdatable
 
     void ILateUpdatable.LateUpdate()
     {
-        if (IsRootCanvas)
+        if (!IsRootCanvas)
         {
-            UpdateLayout();
+            return;
         }
+
+        var world = World;
+        var screen = world.Input.ScreenSize;
+        var factor = ScaleFactor;
+        if (!layoutDirty && world.SceneVersion == laidOutSceneVersion && screen == laidOutScreen && factor == laidOutScaleFactor)
+        {
+            return;
+        }
+
+        UpdateLayout();
+
+        // Cleared after the layout, so the rectangles it moves do not mark the tree for the next frame.
+        layoutDirty = false;
+        laidOutSceneVersion = world.SceneVersion;
+        laidOutScreen = screen;
+        laidOutScaleFactor = factor;
     }
+
+    /// <summary>Makes this canvas lay out its tree at its next LateUpdate.</summary>
+    internal void MarkLayoutDirty() => layoutDirty = true;
 
     /// <summary>The outermost enabled canvas at or above <paramref name="from"/>.</summary>
     internal static Canvas? FindRoot(Transform? from)

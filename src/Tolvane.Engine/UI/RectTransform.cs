@@ -14,7 +14,9 @@ namespace Tolvane.Engine;
 /// the world position keeps the anchored position instead: the element is laid out afresh in its new parent.
 /// </para>
 /// Every query here brings the placement of this element and its ancestors up to date first; the root
-/// canvas does the same for its whole tree once per frame in LateUpdate.
+/// canvas does the same for its whole tree in LateUpdate, in the frames where something may have moved
+/// it (see <see cref="Canvas"/>). A change here lays out this element and everything below it at once
+/// (nothing else anchors to it); a move of its transform from outside tells the root canvas to lay out.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -267,6 +269,9 @@ public sealed class RectTransform : Component
     /// <summary>Moves the transform to where the anchors put the pivot and returns the local rectangle.</summary>
     internal UiRect Place(in UiRect parentRect)
     {
+        var transform = Transform;
+        transform.rectOwner = this;
+        World.Work.Placements++;
         if (SceneObject.GetComponent<Canvas>() is { DrivesOwnRect: true } canvas)
         {
             placed = false;
@@ -277,7 +282,7 @@ public sealed class RectTransform : Component
         var anchorHigh = parentRect.Min + (anchorMax * parentRect.Size);
         var size = anchorHigh - anchorLow + sizeDelta;
         var reference = Vector2.Lerp(anchorLow, anchorHigh, pivot);
-        var local = Transform.LocalPosition;
+        var local = transform.LocalPosition;
         if (placed && (local.X != placedLocal.X || local.Y != placedLocal.Y))
         {
             // Moved behind the rectangle's back (a tween, a re-parent keeping the world position): keep it there.
@@ -285,13 +290,15 @@ public sealed class RectTransform : Component
         }
 
         var target = reference + anchoredPosition;
-        if (local.X != target.X || local.Y != target.Y)
-        {
-            Transform.LocalPosition = new Vector3(target.X, target.Y, local.Z);
-        }
 
+        // Noted before the move, so the transform does not take its own placement for a move from outside.
         placedLocal = target;
         placed = true;
+        if (local.X != target.X || local.Y != target.Y)
+        {
+            transform.LocalPosition = new Vector3(target.X, target.Y, local.Z);
+        }
+
         return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
@@ -346,6 +353,21 @@ public sealed class RectTransform : Component
         ray = camera.ScreenPointToRay(screenPoint);
         return true;
     }
+
+    /// <summary>
+    /// Called by the transform when its local position is set: a move away from where the anchors last put
+    /// the element is taken in by the next layout, so the root canvas must lay out in that frame.
+    /// </summary>
+    internal void NoteLocalMove(Vector3 local)
+    {
+        if (placed && (local.X != placedLocal.X || local.Y != placedLocal.Y) && !IsDestroyed)
+        {
+            MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>Tells the root canvas above that its tree must be laid out again this frame.</summary>
+    internal void MarkLayoutDirty() => Canvas.FindRoot(Transform)?.MarkLayoutDirty();
 
     private void Change(ref Vector2 field, Vector2 value)
     {

@@ -128,7 +128,7 @@ public sealed partial class CarQueueManager
             }
         }
 
-        if (pendingCars.Count > 0 && activeCars.Count < VisibleCarLimit)
+        for (var n = QueueRules.DriveInAfterDeparture(activeCars.Count, pendingCars.Count, VisibleCarLimit); n > 0; n--)
         {
             var record = pendingCars[0];
             pendingCars.RemoveAt(0);

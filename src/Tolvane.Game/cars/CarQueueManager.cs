@@ -122,7 +122,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
     public LayoutSettings? Layout => layoutSettings;
 
-    public int VisibleCarLimit => Math.Max(1, maxVisibleCars);
+    public int VisibleCarLimit => QueueRules.VisibleLimit(maxVisibleCars);
 
     public float QueueSpacing => layoutSettings is { carQueueSpacing: > 0f } layout ? layout.carQueueSpacing : MathF.Max(0.1f, fallbackQueueSpacing);
 
@@ -169,7 +169,7 @@ public sealed partial class CarQueueManager : Component, IUpdatable
             // The seat label's texts and the car's names are made now, not when it drives in after a departure.
             CountText.Prepare(record.MaxSeat);
             CarNames.Prepare(record.colorType, VisibleCarLimit);
-            if (activeCars.Count < VisibleCarLimit)
+            if (QueueRules.TakesRoadPlace(activeCars.Count, VisibleCarLimit))
             {
                 SpawnCar(record, activeCars.Count, animateEnter: false);
             }

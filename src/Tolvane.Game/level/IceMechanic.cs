@@ -33,6 +33,9 @@ public sealed class IceMechanic : Component
     private ValueTween<Vector3>? pulseUp;
     private ValueTween<Vector3>? pulseDown;
 
+    // The melt too: made with the block, re-armed by the departure that melts it.
+    private ValueTween<Vector3>? melt;
+
     public IceMechanic()
     {
         finishMelt = FinishMelt;
@@ -138,7 +141,10 @@ public sealed class IceMechanic : Component
         textTween?.Kill();
         textTween = null;
         meltTween?.Kill();
-        meltTween = Transform.TweenScale(Vector3.Zero, meltScaleDuration).SetEase(Ease.InBack).OnComplete(finishMelt);
+        melt = melt is { IsActive: false }
+            ? melt.Rearm(Vector3.Zero, meltScaleDuration)
+            : Transform.TweenScale(Vector3.Zero, meltScaleDuration).SetEase(Ease.InBack).OnComplete(finishMelt);
+        meltTween = melt;
     }
 
     /// <summary>Forgets the level: stops the tweens and drops the handler and the way.</summary>
@@ -161,11 +167,14 @@ public sealed class IceMechanic : Component
         meltTween = null;
     }
 
-    // The pulse is made for this count root and killed at once: the first departure re-arms it like the others.
+    // The pulse is made for this count root and killed at once: the first departure re-arms it like the others;
+    // the melt, made once for the block, waits killed for the departure that melts it.
     private void MakePulse()
     {
         pulseUp = null;
         pulseDown = null;
+        melt ??= Transform.TweenScale(Vector3.Zero, meltScaleDuration).SetEase(Ease.InBack).OnComplete(finishMelt);
+        melt.Kill();
         if (countTextRoot is null)
         {
             return;

@@ -5,6 +5,9 @@ namespace Tolvane.Game;
 /// <summary>The end checks, the end of a level, the timeout and the end-of-level fast-forward.</summary>
 public sealed partial class PeopleLevelController
 {
+    // The fast-forward's question is asked every frame: one instance, whose scratch maps stop growing.
+    private readonly FinishRules finishRules = new();
+
     /// <summary>Wins when no person and no car is left; loses when people and cars are out of step or nothing can progress.</summary>
     public void CheckEndConditions()
     {
@@ -21,10 +24,32 @@ public sealed partial class PeopleLevelController
     }
 
     /// <summary>
-    /// The verdict of the board with nothing moving: the rules' tally of who is left, then their move question
-    /// (the head car can take from a slot, or a head row can go somewhere).
+    /// The verdict of the board with nothing moving: the rules judge their mirror of it (<see cref="LevelRules.JudgeAtRest"/>).
+    /// The scene's own reading of its board is kept as a cross-check whose disagreement goes to the debug log;
+    /// it gives the verdict only while the mirror is off or does not hold the scene's board (one set up by hand).
     /// </summary>
     public RuleVerdict JudgeBoardAtRest(out LoseReason reason)
+    {
+        var scene = JudgeSceneBoard(out var sceneReason);
+        if (!MirrorJudges(out var verdict, out reason))
+        {
+            reason = sceneReason;
+            return scene;
+        }
+
+        if (verdict != scene || reason != sceneReason)
+        {
+            LogVerdictDisagreement("board at rest", scene, sceneReason, verdict, reason);
+        }
+
+        return verdict;
+    }
+
+    /// <summary>
+    /// The scene's own reading of its board at rest, the cross-check of the rules' verdict: the tally of who is
+    /// left in its ways, slots and queue, then whether its car can take from a slot or a head row go somewhere.
+    /// </summary>
+    public RuleVerdict JudgeSceneBoard(out LoseReason reason)
     {
         var snapshot = GetWaitingSlotSnapshot();
         var tally = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out reason);
@@ -44,11 +69,10 @@ public sealed partial class PeopleLevelController
         return RuleVerdict.Playing;
     }
 
-    /// <summary>Wins at once when nothing moves and the rules' tally finds nobody and no car left.</summary>
+    /// <summary>Wins at once when nothing moves and the rules' tally of their mirror finds nobody and no car left.</summary>
     public bool TryResolveImmediateWin()
     {
-        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion()
-            || LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out _) != RuleVerdict.Won)
+        if (gameplayState != GameplayState.Playing || HasPendingGameplayMotion() || TallyBoardAtRest() != RuleVerdict.Won)
         {
             return false;
         }
@@ -228,18 +252,7 @@ public sealed partial class PeopleLevelController
             return;
         }
 
-        finishWaitingPeople.Clear();
-        finishLinkedGroups.Clear();
-        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
-        var slots = GetWaitingSlotSnapshot();
-        for (var i = 0; i < slots.Count; i++)
-        {
-            var slot = slots[i];
-            slot.AccumulateUnreservedPeople(finishWaitingPeople);
-            slot.AccumulateLinkedGroups(finishLinkedGroups);
-        }
-
-        if (!carQueueManager!.CanFinishWithWaitingPeople(finishWaitingPeople, finishLinkedGroups))
+        if (!CanFinishWithWaitingPeople())
         {
             RestoreFinishSpeed();
             return;
@@ -261,6 +274,31 @@ public sealed partial class PeopleLevelController
         }
 
         clock.TimeScale = normalTimeScale * MathF.Max(1f, motion.emptyLanesSpeedMultiplier);
+    }
+
+    /// <summary>
+    /// Whether the people waiting fill every seat left exactly: the rules' question over their mirror
+    /// (<see cref="FinishRules.CanFinish(RuleLevel, RuleState)"/>); the scene's own count while the mirror is off.
+    /// </summary>
+    private bool CanFinishWithWaitingPeople()
+    {
+        if (mirror is not null && mirrorLevel is not null)
+        {
+            return finishRules.CanFinish(mirrorLevel, mirror);
+        }
+
+        finishWaitingPeople.Clear();
+        finishLinkedGroups.Clear();
+        // Indexed: a foreach over the read-only snapshot would box its enumerator every frame.
+        var slots = GetWaitingSlotSnapshot();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            slot.AccumulateUnreservedPeople(finishWaitingPeople);
+            slot.AccumulateLinkedGroups(finishLinkedGroups);
+        }
+
+        return carQueueManager!.CanFinishWithWaitingPeople(finishWaitingPeople, finishLinkedGroups);
     }
 
     private void RestoreFinishSpeed()

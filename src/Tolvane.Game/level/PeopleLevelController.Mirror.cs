@@ -6,15 +6,22 @@ namespace Tolvane.Game;
 
 /// <summary>
 /// The rules' mirror of the level in play: a <see cref="RuleState"/> started with the level and advanced by every
-/// move the scene plays (<see cref="LevelRules.Apply"/>) and every car that leaves (<see cref="LevelRules.Settle"/>).
-/// Nothing reads it to decide; a check compares it with the scene's board at rest. A slot the AddSlot booster adds
-/// joins it; it goes off once the board takes a change the rules' state cannot hold: rows taken from inside a way
-/// or reordered by a booster.
+/// move the scene plays (<see cref="LevelRules.Move"/>, then the head car settles: <see cref="LevelRules.SettleHead"/>)
+/// and by every car the scene reports at the head, which the slots feed only then, as they stand.
+/// The verdicts of the board at rest are read from it (the scene's own reading kept as a logged cross-check);
+/// a check compares it with the scene's board at rest. A slot the AddSlot booster adds
+/// joins it, and the rules play the Shuffle and ClearCar boosters on it (<see cref="BoosterMoves"/>); it goes off
+/// only once the scene's slots or ways take a change the rules never make.
 /// </summary>
 public sealed partial class PeopleLevelController
 {
     private RuleLevel? mirrorLevel;
     private RuleState? mirror;
+
+    // The mirror's head car left and the next is still driving in: the slots feed it once the scene reports it at the head.
+    private bool mirrorCarComing;
+
+    private readonly List<int> sceneSlotGroups = new(4);
 
     /// <summary>The rules' level of the run in play, while the mirror is on.</summary>
     public RuleLevel? MirrorLevel => mirror is null ? null : mirrorLevel;
@@ -23,8 +30,8 @@ public sealed partial class PeopleLevelController
     public RuleState? Mirror => mirror;
 
     /// <summary>
-    /// Compares the scene's board, which must be at rest, with the mirror: the rows gone from each way, the cars
-    /// gone and the head car's seats taken, and what each slot holds. True when they agree or the mirror is off;
+    /// Compares the scene's board, which must be at rest, with the mirror: the rows gone from each way and the
+    /// colour, link and hidden look of each row left, the cars gone and the head car's seats taken, and what each slot holds. True when they agree or the mirror is off;
     /// otherwise <paramref name="difference"/> shows both.
     /// </summary>
     public bool MirrorAgrees(out string? difference)
@@ -42,14 +49,136 @@ public sealed partial class PeopleLevelController
         }
 
         var scene = SceneAsRuleState(mirrorLevel, slots);
-        if (scene.Key() == mirror.Key())
+        if (scene.Key() != mirror.Key())
         {
-            return true;
+            difference = "scene " + Describe(scene) + "; rules " + Describe(mirror);
+            return false;
         }
 
-        difference = "scene " + Describe(scene) + "; rules " + Describe(mirror);
-        return false;
+        difference = RowsDifference(mirrorLevel, mirror);
+        return difference is null;
     }
+
+    /// <summary>The first row left in a way whose colour, link or hidden look the scene and the mirror see apart; none when all agree.</summary>
+    private string? RowsDifference(RuleLevel level, RuleState state)
+    {
+        foreach (var way in runtimeWays)
+        {
+            if (way.IsMissing() || way.WayIndex < 0 || way.WayIndex >= level.Ways.Count)
+            {
+                continue;
+            }
+
+            var w = way.WayIndex;
+            var rows = way.Rows;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var row = rows[i];
+                var rule = level.Ways[w][state.Heads[w] + i];
+                var sceneHidden = PeopleWayController.RowHasHiddenUnit(row);
+                var ruleHidden = LevelRules.IsHidden(level, state, w, state.Heads[w] + i);
+                if ((int)row.ColorType != rule.Color || row.LinkedGroupId != rule.LinkedId || sceneHidden != ruleHidden)
+                {
+                    return string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"way {w} row {i}: scene colour {(int)row.ColorType} link {row.LinkedGroupId} hidden {sceneHidden}; rules colour {rule.Color} link {rule.LinkedId} hidden {ruleHidden}");
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the mirror holds the scene's board at rest, read in place without building a state (so a check at
+    /// every end check allocates nothing): the rows left in each way, cars gone, seats taken and what each slot
+    /// holds. A board set up by hand, as tests do, is not the mirror's; in play it always is (see <see cref="MirrorAgrees"/>).
+    /// </summary>
+    public bool MirrorHoldsSceneBoard()
+    {
+        var slots = GetWaitingSlotSnapshot();
+        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(slots))
+        {
+            return false;
+        }
+
+        foreach (var way in runtimeWays)
+        {
+            if (!way.IsMissing() && way.WayIndex >= 0 && way.WayIndex < mirrorLevel.Ways.Count
+                && mirrorLevel.Ways[way.WayIndex].Length - way.RowCount != mirror.Heads[way.WayIndex])
+            {
+                return false;
+            }
+        }
+
+        var seated = carQueueManager.IsMissing() || carQueueManager!.HeadCar is not { } car ? 0 : car.ClaimedSeatCount;
+        if (mirror.Departed != DepartedCarCount || mirror.Seated != seated)
+        {
+            return false;
+        }
+
+        for (var s = 0; s < slots.Count; s++)
+        {
+            sceneSlotGroups.Clear();
+            var loose = slots[s].CountForRules(sceneSlotGroups);
+            var groups = mirror.SlotGroups[s];
+            if (loose != mirror.SlotLoose[s] || sceneSlotGroups.Count != groups.Count)
+            {
+                return false;
+            }
+
+            for (var g = 0; g < sceneSlotGroups.Count; g++)
+            {
+                if (!groups.Contains(sceneSlotGroups[g]))
+                {
+                    return false;
+                }
+            }
+
+            var color = mirror.SlotOccupied(s) > 0 && slots[s].TryGetAcceptedColor(out var accepted) ? (int)accepted : 0;
+            if (color != mirror.SlotColors[s])
+            {
+                return false;
+            }
+        }
+
+        return RowsDifference(mirrorLevel, mirror) is null;
+    }
+
+    /// <summary>The rules' verdict of the mirror's board at rest, time left out; false while the mirror is off or does not hold the scene's board.</summary>
+    private bool MirrorJudges(out RuleVerdict verdict, out LoseReason reason)
+    {
+        if (!MirrorHoldsSceneBoard())
+        {
+            verdict = RuleVerdict.Playing;
+            reason = LoseReason.None;
+            return false;
+        }
+
+        verdict = LevelRules.JudgeAtRest(mirrorLevel!, mirror!, out reason);
+        return true;
+    }
+
+    /// <summary>The rules' tally of who is left on the mirror's board; the scene's own tally, its cross-check, decides while the mirror is off or does not hold the scene's board.</summary>
+    private RuleVerdict TallyBoardAtRest()
+    {
+        var scene = LevelRules.Tally(HasAnyPeopleInLevel(), HasCarsRemaining(), out var sceneReason);
+        if (!MirrorHoldsSceneBoard())
+        {
+            return scene;
+        }
+
+        var tally = LevelRules.Tally(mirrorLevel!, mirror!, out var reason);
+        if (tally != scene || reason != sceneReason)
+        {
+            LogVerdictDisagreement("tally", scene, sceneReason, tally, reason);
+        }
+
+        return tally;
+    }
+
+    private void LogVerdictDisagreement(string check, RuleVerdict scene, LoseReason sceneReason, RuleVerdict rules, LoseReason reason) =>
+        Log.Debug($"[PeopleLevelController] The {check} of level {mirrorLevel?.Name} differs: scene {scene} {sceneReason}, rules {rules} {reason}");
 
     private void StartMirror()
     {
@@ -64,6 +193,7 @@ public sealed partial class PeopleLevelController
 
         mirrorLevel = RuleLevel.From(level, layout, GetWaitingSlotSnapshot().Count);
         mirror = RuleState.Start(mirrorLevel);
+        mirrorCarComing = false;
         LevelRules.Settle(mirrorLevel, mirror);
     }
 
@@ -92,7 +222,17 @@ public sealed partial class PeopleLevelController
         var plan = toCar
             ? new PressPlan(MoveHeadRowResult.Moved, color, false, rows, 0, -1)
             : new PressPlan(MoveHeadRowResult.Moved, color, false, 0, rows, slot);
-        LevelRules.Apply(mirrorLevel, mirror, index, plan);
+        LevelRules.Move(mirrorLevel, mirror, index, plan);
+        SettleMirrorHead();
+    }
+
+    // The head car, unless it is still driving in, takes from the slots and leaves when full, as the scene's queue lets it.
+    private void SettleMirrorHead()
+    {
+        if (mirror is not null && mirrorLevel is not null && !mirrorCarComing)
+        {
+            mirrorCarComing = LevelRules.SettleHead(mirrorLevel, mirror);
+        }
     }
 
     /// <summary>
@@ -134,47 +274,44 @@ public sealed partial class PeopleLevelController
         }
 
         var ways = new RuleRow[mirrorLevel.Ways.Count][];
-        var ice = new int[ways.Length];
         for (var w = 0; w < ways.Length; w++)
         {
             ways[w] = mirrorLevel.Ways[w];
-            ice[w] = mirrorLevel.IceDepartures[w];
         }
 
-        var cars = new RuleCar[mirrorLevel.Cars.Count];
-        for (var c = 0; c < cars.Length; c++)
-        {
-            cars[c] = mirrorLevel.Cars[c];
-        }
-
-        var grown = new RuleLevel(mirrorLevel.Name, mirrorLevel.TimeLimit, ways, ice, cars, locks, mirrorLevel.SlotCapacity);
-        var state = RuleState.Start(grown);
-        Array.Copy(mirror.Heads, state.Heads, state.Heads.Length);
-        state.Departed = mirror.Departed;
-        state.Seated = mirror.Seated;
-        state.Presses = mirror.Presses;
-        for (var s = 0; s < had; s++)
-        {
-            state.SlotColors[s] = mirror.SlotColors[s];
-            state.SlotLoose[s] = mirror.SlotLoose[s];
-            state.SlotGroups[s].AddRange(mirror.SlotGroups[s]);
-        }
-
-        mirrorLevel = grown;
-        mirror = state;
+        mirrorLevel = mirrorLevel.With(ways, locks);
+        mirror = RuleState.On(mirrorLevel, mirror, rowsGone: true);
         return true;
     }
 
-    private void MirrorCarLeft()
+    /// <summary>The scene's next car stands at the boarding point: the mirror's slots feed it now, as the scene's do.</summary>
+    private void MirrorCarAtHead()
     {
-        if (mirror is not null && mirrorLevel is not null)
-        {
-            LevelRules.Settle(mirrorLevel, mirror);
-        }
+        mirrorCarComing = false;
+        SettleMirrorHead();
     }
 
-    /// <summary>A booster changed the board beyond what the rules' state holds: the mirror goes off for this run.</summary>
-    private void StopMirror() => mirror = null;
+    /// <summary>
+    /// The Shuffle or ClearCar booster the scene is about to play on its board at rest: the rules play it on the
+    /// mirror from their own plan (a plan they cannot make leaves the mirror as it is, for the check to find).
+    /// </summary>
+    private void MirrorBooster(bool clearCar)
+    {
+        if (mirror is null || mirrorLevel is null || !MirrorHoldsSlots(GetWaitingSlotSnapshot()))
+        {
+            return;
+        }
+
+        var played = clearCar
+            ? BoosterMoves.ClearCar(mirrorLevel, mirror, out var level, out var state)
+            : BoosterMoves.Shuffle(mirrorLevel, mirror, out level, out state);
+        if (played)
+        {
+            mirrorLevel = level;
+            mirror = state;
+            SettleMirrorHead();
+        }
+    }
 
     private RuleState SceneAsRuleState(RuleLevel level, IReadOnlyList<PeopleWaitingSlotController> slots)
     {

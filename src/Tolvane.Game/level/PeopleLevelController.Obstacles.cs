@@ -11,14 +11,18 @@ namespace Tolvane.Game;
 public sealed partial class PeopleLevelController
 {
     private const string IceMechanicNameFormat = "IceMechanic_Way_{0:00}";
+    private const int KeyRoom = 8;
 
     private readonly List<IceMechanic> activeIceMechanics = new();
     private readonly List<TimedWayRowState> activeTimedWayRows = new();
-    private readonly HashSet<int> clearedBusKeys = new();
+    // The key sets have room from the start: the first key a level's car delivers, between presses, grows nothing.
+    private readonly HashSet<int> clearedBusKeys = new(KeyRoom);
     private readonly Dictionary<PeopleWaitingSlotController, LockedSlotData> slotLocks = new();
-    private readonly Dictionary<int, Vector3> keyOrigins = new();
+    private readonly Dictionary<int, Vector3> keyOrigins = new(KeyRoom);
     private readonly List<PeopleWaitingSlotController> lockedSlotScratch = new();
     private Action<IceMechanic>? handleIceMechanicMelted;
+    private Action? slotUnlocked;
+    private int slotUnlockedRunId;
     private int nextTimedWayRowId = 1;
     private bool refreshingObstacles;
     private bool obstacleRefreshRequested;
@@ -92,6 +96,7 @@ public sealed partial class PeopleLevelController
         }
 
         lockedSlotScratch.Clear();
+        SlotUnlockedHandler();
         RefreshLevelObstacles();
     }
 
@@ -386,10 +391,24 @@ public sealed partial class PeopleLevelController
             }
 
             Vector3? keyStart = needsKey && keyOrigins.TryGetValue(rule.requiredKeyId, out var origin) ? origin : null;
-            var runId = levelRunId;
-            slot.UnlockObstacle(keyStart, () => OnSlotUnlocked(runId));
+            slot.UnlockObstacle(keyStart, SlotUnlockedHandler());
         }
     }
+
+    /// <summary>The opening's callback for this run of the level, made once per run rather than per opening.</summary>
+    private Action SlotUnlockedHandler()
+    {
+        if (slotUnlocked is null || slotUnlockedRunId != levelRunId)
+        {
+            slotUnlockedRunId = levelRunId;
+            slotUnlocked = SlotUnlockedFor(levelRunId);
+        }
+
+        return slotUnlocked;
+    }
+
+    // Its own method, so the captured run id costs nothing on the calls that reuse the callback.
+    private Action SlotUnlockedFor(int runId) => () => OnSlotUnlocked(runId);
 
     private void OnSlotUnlocked(int runId)
     {

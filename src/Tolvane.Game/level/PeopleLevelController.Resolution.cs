@@ -16,15 +16,16 @@ public sealed partial class PeopleLevelController
     // waiting for their car to leave while the next cars' passes count their own (a crowd keeps three going).
     private const int PreparedBoardingBatches = 4;
 
-    private readonly List<PeopleWaitingSlotController> resolutionOrder = new();
     private readonly List<PeopleGridUnit> slotBoardingScratch = new();
+    private readonly List<int> shufflePriority = new();
     private readonly List<PendingBoardingBatch> freeBoardingBatches = new(2 * PreparedBoardingBatches);
     private Action? onResolutionBoardingsDone;
     private Action? onClearCarBoardingsDone;
 
     /// <summary>
-    /// Moves people from the waiting slots into the head car: slots holding a linked group that fits the free
-    /// seats first, then left to right. Ignored while a pass runs, outside play or while the queue moves.
+    /// Moves people from the waiting slots into the head car as the rules list the boardings (<see cref="CarFeedRules.Plan{TSlots}"/>:
+    /// slots holding a linked group that fits the free seats first, then left to right). Ignored while a pass runs,
+    /// outside play or while the queue moves.
     /// </summary>
     public void ResolveWaitingSlots()
     {
@@ -48,16 +49,16 @@ public sealed partial class PeopleLevelController
         PendingBoardingBatch? batch = null;
         try
         {
-            OrderSlotsForBoarding(car);
-            for (var i = 0; i < resolutionOrder.Count && car.AvailableSeatCount > 0; i++)
+            // The rules give the boardings (which slot, how many, in order); the scene walks them to the car.
+            var snapshot = GetWaitingSlotSnapshot();
+            var stack = snapshot.Count <= MaxStackSlots;
+            Span<int> order = stack ? stackalloc int[snapshot.Count] : new int[snapshot.Count];
+            Span<SlotBoarding> plan = stack ? stackalloc SlotBoarding[snapshot.Count] : new SlotBoarding[snapshot.Count];
+            var boardings = CarFeedRules.Plan(new SceneBoardingSlots(snapshot, car.ColorType, car.AvailableSeatCount), car.AvailableSeatCount, order, plan);
+            for (var i = 0; i < boardings; i++)
             {
-                var slot = resolutionOrder[i];
-                if (slot.IsMissing() || slot.IsEmpty)
-                {
-                    continue;
-                }
-
-                slot.TakeMatchingUnits(car.ColorType, car.AvailableSeatCount, car.BoardingWorldPosition, slotBoardingScratch);
+                var slot = snapshot[plan[i].Slot];
+                slot.TakeMatchingUnits(car.ColorType, plan[i].People, car.BoardingWorldPosition, slotBoardingScratch);
                 if (slotBoardingScratch.Count == 0)
                 {
                     continue;
@@ -80,7 +81,6 @@ public sealed partial class PeopleLevelController
         finally
         {
             slotBoardingScratch.Clear();
-            resolutionOrder.Clear();
         }
 
         resolvingSlots = false;
@@ -100,14 +100,14 @@ public sealed partial class PeopleLevelController
     /// <summary>The next car stands at the boarding point: let the slots feed it, then judge the board.</summary>
     private void HandleHeadCarReadyForBoarding()
     {
+        MirrorCarAtHead();
         ResolveWaitingSlots();
         CheckEndConditions();
     }
 
-    /// <summary>A full car has driven off: the rules' mirror and the obstacles count it, the combo advances and the phone buzzes.</summary>
+    /// <summary>A full car has driven off (the rules' mirror let it leave once full): the obstacles count it, the combo advances and the phone buzzes.</summary>
     private void HandleHeadCarDeparted()
     {
-        MirrorCarLeft();
         RefreshLevelObstacles();
         Combo.OnBusCleared(ResolveComboDisplaySlot());
         HapticManager.Vibrate(Combo.Combo > 2 ? HapticType.Medium : HapticType.Light);
@@ -147,7 +147,7 @@ public sealed partial class PeopleLevelController
         }
 
         StartGameplayIfNeeded();
-        StopMirror();
+        MirrorBooster(clearCar: true);
         var batch = PendingBoardingBatch.Take(this, freeBoardingBatches, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
         for (var i = 0; i < picks.Count;)
         {
@@ -177,20 +177,19 @@ public sealed partial class PeopleLevelController
             return false;
         }
 
-        var priority = queue!.GetCurrentColorPriority();
-        if (priority.Count == 0)
+        var colors = ShufflePriority(queue!);
+        if (colors.IsEmpty)
         {
             return false;
         }
 
         var orders = new List<WayOrder>();
-        var colors = MemoryMarshal.Cast<CarMaterialType, int>(CollectionsMarshal.AsSpan(priority));
         if (!BoosterRules.Shuffle<SceneBoosterWays, WayBundleRows>(new SceneBoosterWays(this, runtimeWays), colors, orders))
         {
             return false;
         }
 
-        StopMirror();
+        MirrorBooster(clearCar: false);
         foreach (var order in orders)
         {
             runtimeWays[order.Way].ApplyRowOrder(order.Rows);
@@ -198,6 +197,22 @@ public sealed partial class PeopleLevelController
 
         CheckEndConditions();
         return true;
+    }
+
+    /// <summary>
+    /// The colours the shuffle sorts by: the rules' (<see cref="BoosterRules.ShufflePriority"/>) over their mirror;
+    /// the queue's own list only for a board the mirror does not hold (one set up by hand).
+    /// </summary>
+    private ReadOnlySpan<int> ShufflePriority(CarQueueManager queue)
+    {
+        if (MirrorHoldsSceneBoard())
+        {
+            BoosterRules.ShufflePriority(mirrorLevel!, mirror!, shufflePriority);
+            return CollectionsMarshal.AsSpan(shufflePriority);
+        }
+
+        var priority = queue.GetCurrentColorPriority();
+        return MemoryMarshal.Cast<CarMaterialType, int>(CollectionsMarshal.AsSpan(priority));
     }
 
     // Picks come grouped by way: one boarding per way.
@@ -210,19 +225,6 @@ public sealed partial class PeopleLevelController
         }
 
         return ways;
-    }
-
-    // The rules give the order (slots holding a fitting linked group of the car's colour first); the snapshot is already left to right.
-    private void OrderSlotsForBoarding(CarSeatController car)
-    {
-        resolutionOrder.Clear();
-        var snapshot = GetWaitingSlotSnapshot();
-        Span<int> order = snapshot.Count <= MaxStackSlots ? stackalloc int[snapshot.Count] : new int[snapshot.Count];
-        var count = LevelRules.OrderForBoarding(new SceneBoardingSlots(snapshot, car.ColorType, car.AvailableSeatCount), order);
-        for (var i = 0; i < count; i++)
-        {
-            resolutionOrder.Add(snapshot[order[i]]);
-        }
     }
 
     private void OnResolutionBoardingsDone()

@@ -1,7 +1,9 @@
+using Tolvane.Engine;
+
 namespace Tolvane.Game;
 
-/// <summary>The scene's waiting slots (a snapshot, left to right) for the head car, as the order of boarding reads them.</summary>
-public readonly struct SceneBoardingSlots : IBoardingSlots
+/// <summary>The scene's waiting slots (a snapshot, left to right) for the head car, as the order of boarding and the feeding of the car read them.</summary>
+public readonly struct SceneBoardingSlots : IFeedingSlots
 {
     private readonly IReadOnlyList<PeopleWaitingSlotController> slots;
     private readonly CarMaterialType color;
@@ -17,4 +19,7 @@ public readonly struct SceneBoardingSlots : IBoardingSlots
     public int Count => slots.Count;
 
     public bool HasFittingGroup(int slot) => slots[slot].HasLinkedBoardingGroup(color, free);
+
+    public int Boardable(int slot, int free) =>
+        slots[slot].IsMissing() || slots[slot].IsEmpty ? 0 : slots[slot].CountBoardable(color, free);
 }

@@ -11,6 +11,8 @@ public sealed class FinishRules
     private readonly Dictionary<CarMaterialType, int> seatsLeft = new();
     private readonly Dictionary<CarMaterialType, int> groups = new();
     private readonly Dictionary<CarMaterialType, int> loose = new();
+    private readonly Dictionary<CarMaterialType, int> slotPeople = new();
+    private readonly Dictionary<CarMaterialType, int> slotGroups = new();
 
     /// <summary>Free seats per colour from the last check (scratch, for inspection).</summary>
     public IReadOnlyDictionary<CarMaterialType, int> SeatsLeft => seatsLeft;
@@ -76,6 +78,33 @@ public sealed class FinishRules
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The same question of a board: whether the people its slots hold fill the seats of the cars still to leave
+    /// exactly, every linked pair in a slot (always whole there) finding one car for itself.
+    /// </summary>
+    public bool CanFinish(RuleLevel level, RuleState state)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        slotPeople.Clear();
+        slotGroups.Clear();
+        for (var s = 0; s < state.SlotColors.Length; s++)
+        {
+            var people = state.SlotOccupied(s);
+            if (people > 0)
+            {
+                var color = (CarMaterialType)state.SlotColors[s];
+                Add(slotPeople, color, people);
+                if (state.SlotGroups[s].Count > 0)
+                {
+                    Add(slotGroups, color, state.SlotGroups[s].Count);
+                }
+            }
+        }
+
+        return CanFinish(new StateQueueSeats(level, state), slotPeople, slotGroups);
     }
 
     private bool Fit(CarMaterialType color, int seats)

@@ -38,6 +38,16 @@ public static class LevelRules
     /// </summary>
     public static void Apply(RuleLevel level, RuleState state, int way, PressPlan plan, List<RuleEvent>? events = null)
     {
+        Move(level, state, way, plan, events);
+        Settle(level, state, events);
+    }
+
+    /// <summary>
+    /// The move of <see cref="Apply"/> alone: <paramref name="way"/>'s planned head rows go into the head car or
+    /// their slot, and the rows now at the way's front show; the board is left for the caller to settle.
+    /// </summary>
+    public static void Move(RuleLevel level, RuleState state, int way, PressPlan plan, List<RuleEvent>? events = null)
+    {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
         var rows = level.Ways[way];
@@ -70,8 +80,6 @@ public static class LevelRules
         {
             AddReveals(level, state, way, before, events);
         }
-
-        Settle(level, state, events);
     }
 
     /// <summary>
@@ -81,9 +89,23 @@ public static class LevelRules
     /// </summary>
     public static void Settle(RuleLevel level, RuleState state, List<RuleEvent>? events = null)
     {
+        while (SettleHead(level, state, events))
+        {
+        }
+    }
+
+    /// <summary>
+    /// One car's part of <see cref="Settle"/>: the head car takes what the slots hold of its colour and leaves
+    /// once full. True when it left and another car comes up, which takes from the slots only when it is at the
+    /// head (the next call): a scene calls it again when its car has driven in, so the slots feed the car as
+    /// they stand then.
+    /// </summary>
+    public static bool SettleHead(RuleLevel level, RuleState state, List<RuleEvent>? events = null)
+    {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(state);
         Span<int> order = stackalloc int[level.SlotCount];
+        Span<SlotBoarding> plan = stackalloc SlotBoarding[level.SlotCount];
         while (state.Departed < level.Cars.Count)
         {
             var car = level.Cars[state.Departed];
@@ -91,37 +113,30 @@ public static class LevelRules
             if (SeatRules.IsReadyToDepart(seats))
             {
                 Depart(level, state, events);
-                continue;
+                return state.Departed < level.Cars.Count;
             }
 
+            // The scene feeds its car by the same list (CarFeedRules.Plan over its slots).
             var free = SeatRules.Free(seats);
-            var count = OrderForBoarding(new StateBoardingSlots(state, car.Color, free), order);
+            var boardings = CarFeedRules.Plan(new StateFeedingSlots(level, state, car.Color, free), free, order, plan);
             var boarded = 0;
-            for (var i = 0; i < count && free > 0; i++)
+            for (var i = 0; i < boardings; i++)
             {
-                var s = order[i];
-                if (IsLocked(level, state, s) || state.SlotColors[s] != car.Color)
-                {
-                    continue;
-                }
-
-                var taken = TakeFromSlot(state, s, free);
-                if (taken > 0)
-                {
-                    events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
-                }
-
-                free -= taken;
+                var s = plan[i].Slot;
+                var taken = TakeFromSlot(state, s, plan[i].People);
+                events?.Add(new RuleEvent(RuleEventKind.SlotToCar, Slot: s, Car: state.Departed, Count: taken, Color: car.Color));
                 boarded += taken;
             }
 
             if (boarded == 0)
             {
-                return;
+                return false;
             }
 
             state.Seated += boarded;
         }
+
+        return false;
     }
 
     /// <summary>
@@ -146,6 +161,35 @@ public static class LevelRules
         return RuleVerdict.Lost;
     }
 
+    /// <summary>
+    /// The verdict of a board at rest with time left out: who is left (<see cref="Tally(RuleLevel, RuleState, out LoseReason)"/>),
+    /// then whether anything can move (the head car can take from a slot, or a head row can go somewhere).
+    /// </summary>
+    public static RuleVerdict JudgeAtRest(RuleLevel level, RuleState state, out LoseReason reason)
+    {
+        var tally = Tally(level, state, out reason);
+        if (tally != RuleVerdict.Playing)
+        {
+            return tally;
+        }
+
+        if (!CanBoardFromSlots(level, state) && !CanAnyWayMove(level, state))
+        {
+            reason = LoseReason.NoMoves;
+            return RuleVerdict.Lost;
+        }
+
+        return RuleVerdict.Playing;
+    }
+
+    /// <summary>Who is left on a board: people in the ways or slots, and cars still to fill (see <see cref="Tally(bool, bool, out LoseReason)"/>).</summary>
+    public static RuleVerdict Tally(RuleLevel level, RuleState state, out LoseReason reason)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(state);
+        return Tally(HasPeople(level, state), state.Departed < level.Cars.Count, out reason);
+    }
+
     public static bool IsLocked(RuleLevel level, RuleState state, int slot) =>
         level.Locks[slot] is { } rule && !rule.IsOpen(state.Departed);
 
@@ -157,7 +201,8 @@ public static class LevelRules
     /// <summary>Whether row <paramref name="index"/> of a way still shows the hidden look.</summary>
     public static bool IsHidden(RuleLevel level, RuleState state, int way, int index)
     {
-        if (!level.Ways[way][index].HiddenOnStart)
+        var row = level.Ways[way][index];
+        if (!row.HiddenOnStart || row.Shown)
         {
             return false;
         }
@@ -409,18 +454,11 @@ public static class LevelRules
 
     private static LoseReason Lost(RuleLevel level, RuleState state, float elapsedSeconds, out bool won)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        ArgumentNullException.ThrowIfNull(state);
-        var tally = Tally(HasPeople(level, state), state.Departed < level.Cars.Count, out var reason);
-        won = tally == RuleVerdict.Won;
-        if (tally != RuleVerdict.Playing)
+        var verdict = JudgeAtRest(level, state, out var reason);
+        won = verdict == RuleVerdict.Won;
+        if (verdict != RuleVerdict.Playing)
         {
             return reason;
-        }
-
-        if (!CanBoardFromSlots(level, state) && !CanAnyWayMove(level, state))
-        {
-            return LoseReason.NoMoves;
         }
 
         if (state.Presses > 0 && BatteryExpired(level, state, elapsedSeconds))
@@ -476,7 +514,10 @@ public static class LevelRules
         var to = head < rows.Length ? level.HiddenBlockEnds[way][head] : head;
         for (var r = from; r < to; r++)
         {
-            events.Add(new RuleEvent(RuleEventKind.RowRevealed, Way: way, Count: r));
+            if (!rows[r].Shown)
+            {
+                events.Add(new RuleEvent(RuleEventKind.RowRevealed, Way: way, Count: r));
+            }
         }
     }
 

@@ -11,7 +11,7 @@ public readonly record struct RuleEvent(RuleEventKind Kind, int Way = -1, int Sl
         RuleEventKind.CarFull or RuleEventKind.CarLeft or RuleEventKind.CarAtHead => $"{Kind} car {Car}",
         RuleEventKind.RowRevealed => $"{Kind} way {Way} row {Count}",
         RuleEventKind.SlotUnlocked => $"{Kind} slot {Slot}",
-        RuleEventKind.IceMelted => $"{Kind} way {Way}",
+        RuleEventKind.IceMelted or RuleEventKind.WayReordered => $"{Kind} way {Way}",
         RuleEventKind.LevelLost => $"{Kind} {Reason}",
         _ => Kind.ToString(),
     };

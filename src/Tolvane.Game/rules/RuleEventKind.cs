@@ -34,4 +34,7 @@ public enum RuleEventKind
 
     /// <summary>The level is lost (Reason).</summary>
     LevelLost = 10,
+
+    /// <summary>The Shuffle booster put a way's rows in a new order (Way).</summary>
+    WayReordered = 11,
 }

@@ -51,6 +51,27 @@ public sealed class RuleLevel
     /// <summary>Per way and head index: how many presses the rest of the way needs at least (one per colour run or linked pair).</summary>
     public IReadOnlyList<int[]> UnitsFrom { get; }
 
+    /// <summary>
+    /// The same level with other ways' rows and slots (the cars, ice and the level's time kept): what the board
+    /// becomes when a booster reorders or takes rows, or adds a slot. <paramref name="locks"/> gives the slots.
+    /// </summary>
+    public RuleLevel With(RuleRow[][] ways, RuleLock?[] locks)
+    {
+        var ice = new int[IceDepartures.Count];
+        for (var w = 0; w < ice.Length; w++)
+        {
+            ice[w] = IceDepartures[w];
+        }
+
+        var cars = new RuleCar[Cars.Count];
+        for (var c = 0; c < cars.Length; c++)
+        {
+            cars[c] = Cars[c];
+        }
+
+        return new RuleLevel(Name, TimeLimit, ways, ice, cars, locks, SlotCapacity);
+    }
+
     /// <summary>Builds the rules' view of a level as the game plays it: <paramref name="level"/> must already be normalised.</summary>
     public static RuleLevel From(LevelData level, LayoutSettings layout, int slotCount)
     {

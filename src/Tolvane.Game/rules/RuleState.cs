@@ -52,6 +52,33 @@ public sealed class RuleState
         return new RuleState(new int[level.Ways.Count], 0, 0, new int[level.SlotCount], new int[level.SlotCount], groups, 0);
     }
 
+    /// <summary>
+    /// <paramref name="from"/>'s board on <paramref name="level"/>, a level of the same ways with more slots or
+    /// other rows: the cars gone, seats taken, presses and what the slots hold are kept (added slots are empty);
+    /// the rows gone are kept too, unless <paramref name="rowsGone"/> is false for ways that hold only the rows left.
+    /// </summary>
+    public static RuleState On(RuleLevel level, RuleState from, bool rowsGone)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var state = Start(level);
+        if (rowsGone)
+        {
+            Array.Copy(from.Heads, state.Heads, Math.Min(from.Heads.Length, state.Heads.Length));
+        }
+
+        state.Departed = from.Departed;
+        state.Seated = from.Seated;
+        state.Presses = from.Presses;
+        for (var s = 0; s < Math.Min(from.SlotColors.Length, state.SlotColors.Length); s++)
+        {
+            state.SlotColors[s] = from.SlotColors[s];
+            state.SlotLoose[s] = from.SlotLoose[s];
+            state.SlotGroups[s].AddRange(from.SlotGroups[s]);
+        }
+
+        return state;
+    }
+
     public int SlotOccupied(int slot) => SlotLoose[slot] + (8 * SlotGroups[slot].Count);
 
     public RuleState Clone()

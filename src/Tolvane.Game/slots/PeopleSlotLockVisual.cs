@@ -7,7 +7,9 @@ namespace Tolvane.Game;
 /// <summary>
 /// The padlock over a locked waiting slot: it shows how many cars must still leave (or a keyhole when a
 /// key is needed) and plays the opening, with the flight of a delivered key into the keyhole. It changes
-/// no rules; the slot only waits for <see cref="IsUnlocking"/> to end before it opens.
+/// no rules; the slot only waits for <see cref="IsUnlocking"/> to end before it opens. The openings (with and
+/// without the key) and the key are made when the lock is set up and played again each time, so an opening in
+/// play allocates nothing.
 /// </summary>
 public sealed class PeopleSlotLockVisual : Component
 {
@@ -41,6 +43,20 @@ public sealed class PeopleSlotLockVisual : Component
     private Transform? keyhole;
     private Vector3 shackleRest;
 
+    // The two openings, built once for this model and re-armed; the key flight reads its ends from fields.
+    private Sequence? keyOpening;
+    private Sequence? plainOpening;
+    private Transform? key;
+    private Vector3 flightStart;
+    private Vector3 flightEnd;
+    private float flightProgress;
+    private Action? complete;
+    private Action? finishOpening;
+    private Action? hideFlight;
+    private Func<float>? readFlight;
+    private Action<float>? moveFlight;
+    private string[] countTexts = [];
+
     public bool IsUnlocking { get; private set; }
 
     /// <summary>The text under the shackle: the departures left, empty for a key lock.</summary>
@@ -59,7 +75,7 @@ public sealed class PeopleSlotLockVisual : Component
             return;
         }
 
-        count!.Text = keyLock ? string.Empty : Math.Max(remaining, 0).ToString(CultureInfo.InvariantCulture);
+        count!.Text = keyLock ? string.Empty : RemainingText(Math.Max(remaining, 0));
         if (keyLock && Keyhole is null)
         {
             PeopleObstacleMeshes.Keyhole(model);
@@ -67,6 +83,17 @@ public sealed class PeopleSlotLockVisual : Component
         }
 
         Keyhole?.SceneObject.SetActive(keyLock);
+
+        // The opening this lock will play, made now rather than in the frame it opens.
+        if (keyLock)
+        {
+            EnsureKey();
+            keyOpening ??= BuildOpening(withKey: true);
+        }
+        else
+        {
+            plainOpening ??= BuildOpening(withKey: false);
+        }
     }
 
     /// <summary>
@@ -84,23 +111,25 @@ public sealed class PeopleSlotLockVisual : Component
         SceneObject.SetActive(true);
         EnsureModel();
         IsUnlocking = true;
-        var sequence = Tweens.Sequence().SetLink(SceneObject);
+        this.complete = complete;
         if (keyStart is { } start)
         {
-            AppendKeyFlight(sequence, start);
+            EnsureKey();
+            var k = key!;
+            k.SceneObject.SetActive(true);
+            k.Position = start;
+            k.Rotation = Transform.Rotation;
+            k.LocalScale = new Vector3(KeyFlightScale);
+            flight = k;
+            flightStart = start;
+            flightEnd = Transform.Position - (Transform.Forward * KeyEndReach);
+            flightProgress = 0f;
+            animation = Play(ref keyOpening, withKey: true);
         }
-
-        sequence.Append(shackle!.TweenLocalPosition(new Vector3(shackleRest.X, ShackleOpenHeight, shackleRest.Z), ShackleSeconds));
-        sequence.Join(model!.PunchRotation(PunchDegrees, PunchSeconds, PunchVibrato, PunchElasticity));
-        sequence.Append(Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.InBack));
-        sequence.AppendCallback(() =>
+        else
         {
-            animation = null;
-            IsUnlocking = false;
-            complete?.Invoke();
-            SceneObject.SetActive(false);
-        });
-        animation = sequence;
+            animation = Play(ref plainOpening, withKey: false);
+        }
     }
 
     /// <summary>Stops an opening without finishing it and hides the padlock, back in its resting pose.</summary>
@@ -121,7 +150,16 @@ public sealed class PeopleSlotLockVisual : Component
         SceneObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => StopAnimation();
+    protected override void OnDestroy()
+    {
+        StopAnimation();
+        if (key is not null && !key.SceneObject.IsDestroyed)
+        {
+            World.Destroy(key.SceneObject);
+        }
+
+        key = null;
+    }
 
     private void EnsureModel()
     {
@@ -130,6 +168,11 @@ public sealed class PeopleSlotLockVisual : Component
             return;
         }
 
+        // Openings built for an earlier model move parts that are gone.
+        keyOpening?.Kill();
+        plainOpening?.Kill();
+        keyOpening = null;
+        plainOpening = null;
         model = PeopleObstacleMeshes.Lock(Transform);
         shackle = model.Find(PeopleObstacleMeshes.ShacklePartName)!;
         shackleRest = shackle.LocalPosition;
@@ -153,39 +196,104 @@ public sealed class PeopleSlotLockVisual : Component
         }
     }
 
-    private void AppendKeyFlight(Sequence sequence, Vector3 start)
+    /// <summary>The opening, re-armed when it has ended; a new one only while the last one still finishes (its own callback asked again).</summary>
+    private Sequence Play(ref Sequence? opening, bool withKey)
     {
-        var key = PeopleObstacleMeshes.Key(Transform.Parent);
-        key.Position = start;
-        key.Rotation = Transform.Rotation;
-        key.LocalScale = new Vector3(KeyFlightScale);
-        flight = key;
-
-        var end = Transform.Position - (Transform.Forward * KeyEndReach);
-        var turned = key.LocalRotation * Rotation.Euler(0f, 0f, KeyTurnDegrees);
-        var progress = 0f;
-        sequence.Append(Tweens.To(() => progress, t =>
+        if (opening is not { IsActive: false })
         {
-            progress = t;
-            key.Position = start + ((end - start) * Mathx.Clamp01(t)) + (Vector3.UnitY * (KeyFlightHeight * MathF.Sin(MathF.PI * t)));
-        }, 1f, KeyFlightSeconds).SetEase(Ease.InOutSine).SetLink(key.SceneObject));
-        sequence.Append(key.TweenLocalRotation(turned, KeyTurnSeconds));
-        sequence.AppendCallback(DestroyFlight);
+            opening = BuildOpening(withKey);
+        }
+
+        return opening.Rearm();
+    }
+
+    private Sequence BuildOpening(bool withKey)
+    {
+        var sequence = Tweens.Sequence().SetLink(SceneObject);
+        if (withKey)
+        {
+            // The turn is relative to the key's rotation when it reaches the keyhole, which its flight leaves as it was set.
+            var k = key!;
+            sequence.Append(Tweens.To(readFlight ??= ReadFlight, moveFlight ??= MoveFlight, 1f, KeyFlightSeconds).SetEase(Ease.InOutSine).SetLink(k.SceneObject));
+            sequence.Append(k.TweenLocalRotation(Rotation.Euler(0f, 0f, KeyTurnDegrees), KeyTurnSeconds).SetRelative());
+            sequence.AppendCallback(hideFlight ??= HideFlight);
+        }
+
+        sequence.Append(shackle!.TweenLocalPosition(new Vector3(shackleRest.X, ShackleOpenHeight, shackleRest.Z), ShackleSeconds));
+        sequence.Join(model!.PunchRotation(PunchDegrees, PunchSeconds, PunchVibrato, PunchElasticity));
+        sequence.Append(Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.InBack));
+        sequence.AppendCallback(finishOpening ??= FinishOpening);
+
+        // Made ahead, it waits killed until its first opening re-arms it.
+        sequence.Kill();
+        return sequence;
+    }
+
+    private float ReadFlight() => flightProgress;
+
+    private void MoveFlight(float t)
+    {
+        flightProgress = t;
+        if (key is { } k)
+        {
+            k.Position = flightStart + ((flightEnd - flightStart) * Mathx.Clamp01(t)) + (Vector3.UnitY * (KeyFlightHeight * MathF.Sin(MathF.PI * t)));
+        }
+    }
+
+    private void FinishOpening()
+    {
+        animation = null;
+        IsUnlocking = false;
+        var done = complete;
+        complete = null;
+        done?.Invoke();
+        SceneObject.SetActive(false);
+    }
+
+    private void EnsureKey()
+    {
+        if (key is not null && !key.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        // A key made for an earlier one is gone: so is the opening that flies it.
+        keyOpening?.Kill();
+        keyOpening = null;
+        key = PeopleObstacleMeshes.Key(Transform.Parent);
+        key.SceneObject.SetActive(false);
+    }
+
+    private string RemainingText(int remaining)
+    {
+        if (remaining >= countTexts.Length)
+        {
+            var texts = new string[remaining + 1];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = i < countTexts.Length ? countTexts[i] : i.ToString(CultureInfo.InvariantCulture);
+            }
+
+            countTexts = texts;
+        }
+
+        return countTexts[remaining];
     }
 
     private void StopAnimation()
     {
         animation?.Kill();
         animation = null;
-        DestroyFlight();
+        complete = null;
+        HideFlight();
     }
 
-    private void DestroyFlight()
+    /// <summary>The key has turned in the keyhole (or the opening stopped): it waits hidden for the next opening.</summary>
+    private void HideFlight()
     {
         if (flight is not null && !flight.SceneObject.IsDestroyed)
         {
             flight.SceneObject.SetActive(false);
-            World.Destroy(flight.SceneObject);
         }
 
         flight = null;

@@ -79,6 +79,10 @@ public sealed partial class PeopleWaitingSlotController : Component
     private bool lockNeedsKey;
     private PeopleSlotLockVisual? lockVisual;
 
+    // What the opening padlock calls back: kept in fields so an opening makes no closure.
+    private Action? unlockComplete;
+    private Action? onLockOpened;
+
     // What the label shows now, so an unchanged count does not build a new string.
     private int shownOccupied = -1;
     private int shownCapacity = -1;
@@ -301,6 +305,7 @@ public sealed partial class PeopleWaitingSlotController : Component
         lockNeedsKey = locked && keyLock;
         if (locked)
         {
+            onLockOpened ??= OnLockOpened;
             var visual = EnsureLockVisual();
             if (!visual.IsUnlocking)
             {
@@ -336,14 +341,19 @@ public sealed partial class PeopleWaitingSlotController : Component
             return;
         }
 
-        lockVisual!.Unlock(keyStart, () =>
-        {
-            obstacleLocked = false;
-            lockRemainingDepartures = 0;
-            lockNeedsKey = false;
-            UpdateOccupancyText();
-            complete?.Invoke();
-        });
+        unlockComplete = complete;
+        lockVisual!.Unlock(keyStart, onLockOpened);
+    }
+
+    private void OnLockOpened()
+    {
+        obstacleLocked = false;
+        lockRemainingDepartures = 0;
+        lockNeedsKey = false;
+        UpdateOccupancyText();
+        var done = unlockComplete;
+        unlockComplete = null;
+        done?.Invoke();
     }
 
     /// <summary>Shows "occupied/capacity" on the label, which is hidden while the slot is locked.</summary>

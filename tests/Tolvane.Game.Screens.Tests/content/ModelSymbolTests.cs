@@ -54,6 +54,28 @@ public sealed class ModelSymbolTests : IDisposable
     }
 
     [Fact]
+    public void TheSwitchFlippedBetweenFramesReachesEveryViewInTheNextFrame()
+    {
+        // The views read the switch once a frame between them: each flip must still show in the very next frame.
+        var people = new[] { fixture.Person(CarMaterialType.Color1_Red), fixture.Person(CarMaterialType.Color4_Blue) };
+        var car = fixture.Car(12, CarMaterialType.Color1_Red);
+        foreach (var on in new[] { true, false, true })
+        {
+            Prefs.SetInt(ColorSymbols.PreferenceKey, on ? 1 : 0);
+            fixture.World.Step(ModelFixture.Dt);
+
+            Assert.All(people, p => Assert.Equal(on, p.SceneObject.GetComponent<ColorSymbolView>()!.IsShowing));
+            Assert.Equal(on, car.SceneObject.GetComponent<ColorSymbolView>()!.IsShowing);
+        }
+
+        // Refresh reads the switch afresh, within the frame.
+        Prefs.SetInt(ColorSymbols.PreferenceKey, 0);
+        var view = people[0].SceneObject.GetComponent<ColorSymbolView>()!;
+        view.Refresh();
+        Assert.False(view.IsShowing);
+    }
+
+    [Fact]
     public void TheSymbolFollowsTheColourKeepsItsOwnLookAndNeverGivesAwayAHiddenColour()
     {
         Prefs.SetInt(ColorSymbols.PreferenceKey, 1);

@@ -106,6 +106,46 @@ public class IceMechanicTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// The departure that melts a block, its melt and the level's handler that removes it, once another world has
+    /// played the same melt: nothing is made between the car leaving and the block's removal (a check on bytes,
+    /// not a timing test).
+    /// </summary>
+    [Fact]
+    public void A_melt_and_the_removal_of_its_block_allocate_nothing()
+    {
+        MeltAfterOneDeparture();
+        Assert.Equal(0, MeltAfterOneDeparture());
+    }
+
+    /// <summary>Plays a level whose first departure melts the ice; the bytes from the car leaving to the block's removal.</summary>
+    private static long MeltAfterOneDeparture()
+    {
+        var level = PressPlayFixture.Build(new[] { Same(Blue, 3), Same(Red, 9) }, Queue12(Red, Red, Blue));
+        level.ways[0].iceMechanic = new IceMechanicData { enabled = true, requiredCarDepartures = 1 };
+        var f = new PressPlayFixture(2, level);
+        f.Config.iceMechanicPrefab = IceTemplate();
+        f.Load();
+        f.Begin();
+        var ice = Assert.Single(f.Controller.ActiveIceMechanics);
+
+        // The measure starts as the car leaves, before the departure counts the ice down (its boarding is not measured here).
+        var before = 0L;
+        f.Queue.CarCleared += _ => before = GC.GetAllocatedBytesForCurrentThread();
+        f.PressWhenIdle(1);
+        for (var i = 0; i < 600 && !ice.IsMissing(); i++)
+        {
+            f.World.Step(PressPlayFixture.Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ice.IsMissing(), "the melted block should be gone");
+        Assert.Empty(f.Controller.ActiveIceMechanics);
+        Assert.Equal(1, f.Controller.DepartedCarCount);
+        return allocated;
+    }
+
     [Fact]
     public void The_block_shows_the_count_the_rules_leave_step_by_step_and_never_counts_up()
     {

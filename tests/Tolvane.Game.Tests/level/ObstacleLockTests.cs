@@ -101,6 +101,83 @@ public class ObstacleLockTests
         Assert.Equal(GameplayState.Win, f.Controller.GameplayState);
     }
 
+    /// <summary>
+    /// The frames after a press whose car delivers a key: the car leaves, the key flies into its lock, a second
+    /// lock counts its departure, and both slots open with what was made when the level loaded (a check on bytes,
+    /// not on time).
+    /// </summary>
+    [Fact]
+    public void Locks_opening_between_presses_allocate_nothing()
+    {
+        var level = PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
+        level.carSpawnQueue[0].grantsKeyId = 3;
+        level.lockedSlots.Add(new LockedSlotData { slotIndex = 0, requiredKeyId = 3 });
+        level.lockedSlots.Add(new LockedSlotData { slotIndex = 1, requiredCarDepartures = 1 });
+        var f = new PressPlayFixture(3, level);
+        bool Open() => !f.Slots[0].IsObstacleLocked && !f.Slots[1].IsObstacleLocked;
+        Func<bool> open = Open;
+
+        // A first run of the level plays the same openings once.
+        f.Load();
+        f.Begin();
+        DepartOneCar(f, 0);
+        f.StepUntil(open, 5f);
+
+        // The measure starts as the car leaves, ahead of the level's own handlers (its boarding is not measured here).
+        var before = 0L;
+        f.Queue.CarCleared += _ => before = GC.GetAllocatedBytesForCurrentThread();
+        f.Load();
+        f.Begin();
+        Assert.True(f.Slots[0].IsObstacleLocked && f.Slots[1].IsObstacleLocked);
+        f.PressWhenIdle(0);
+        var departed = f.Controller.DepartedCarCount;
+        var frames = 0;
+        for (; frames < 600 && !open(); frames++)
+        {
+            f.World.Step(PressPlayFixture.Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(open(), "both slots should open");
+        Assert.Equal(departed + 1, f.Controller.DepartedCarCount);
+        Assert.True(frames > 30, $"the departure and openings took {frames} frames");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The level's handling of a leaving car's key (remembered, its lock counted again), in a fresh world after another played it: no bytes.</summary>
+    [Fact]
+    public void The_first_key_a_level_takes_in_allocates_nothing()
+    {
+        TakeInTheFirstKey();
+        Assert.Equal(0, TakeInTheFirstKey());
+    }
+
+    /// <summary>Plays a level whose first car carries a key its lock needs with more departures; the bytes of the level's handling of that car.</summary>
+    private static long TakeInTheFirstKey()
+    {
+        var level = PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
+        level.carSpawnQueue[0].grantsKeyId = 3;
+        level.lockedSlots.Add(new LockedSlotData { slotIndex = 0, requiredCarDepartures = 2, requiredKeyId = 3 });
+        var f = new PressPlayFixture(2, level);
+        f.Load();
+        f.Begin();
+
+        // Bracketed by handlers either side of the level's own.
+        var before = 0L;
+        var after = 0L;
+        f.Queue.CarCleared -= f.Controller.HandleObstacleCarCleared;
+        f.Queue.CarCleared += _ => before = GC.GetAllocatedBytesForCurrentThread();
+        f.Queue.CarCleared += f.Controller.HandleObstacleCarCleared;
+        f.Queue.CarCleared += _ => after = GC.GetAllocatedBytesForCurrentThread();
+        DepartOneCar(f, 0);
+
+        Assert.True(f.Controller.IsKeyDelivered(3));
+        Assert.True(f.Slots[0].IsObstacleLocked);
+        Assert.Equal(1, f.Slots[0].LockRemainingDepartures);
+        return after - before;
+    }
+
     [Fact]
     public void A_reload_forgets_the_locks_and_keys_of_the_earlier_run()
     {

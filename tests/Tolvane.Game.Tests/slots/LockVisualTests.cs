@@ -95,8 +95,10 @@ public sealed class LockVisualTests
         Assert.True(Vector3.Distance(end, key.Position) < 1e-4f, $"key at {key.Position}, keyhole at {end}");
         Assert.False(key.SceneObject.IsDestroyed);
 
+        // The key has turned and is put away, hidden, for the lock's next opening.
         fx.StepSeconds(0.2f);
-        Assert.True(key.SceneObject.IsDestroyed);
+        Assert.False(key.SceneObject.ActiveSelf);
+        Assert.False(key.SceneObject.IsDestroyed);
         Assert.True(Shackle.LocalPosition.Y > 0.05f);
         Assert.True(fx.Slot.IsObstacleLocked);
         Assert.Equal(0, opened);
@@ -168,10 +170,10 @@ public sealed class LockVisualTests
         var key = fx.Slot.Transform.Find(PeopleObstacleMeshes.KeyPartName)!;
         fx.StepSeconds(0.3f);
 
-        // Stopped during the flight, the key goes too.
+        // Stopped during the flight, the key goes too (hidden until the next opening).
         fx.Slot.SetObstacleLocked(false, 0, false);
         fx.World.Step(SlotFixture.Dt);
-        Assert.True(key.SceneObject.IsDestroyed);
+        Assert.False(key.SceneObject.ActiveSelf);
 
         // Stopped while the shackle opens and the padlock swings, both go back to rest.
         fx.Slot.SetObstacleLocked(true, 0, keyLock: true);
@@ -195,6 +197,18 @@ public sealed class LockVisualTests
         Assert.False(fx.Slot.IsObstacleLocked);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASecondOpeningOfThePadlockPlaysFrameForFrameLikeItsFirst(bool withKey)
+    {
+        var first = RecordOpening(withKey);
+        var second = RecordOpening(withKey);
+
+        Assert.True(first.Count > 20, $"the opening took {first.Count} frames");
+        Assert.Equal(first, second);
+    }
+
     [Fact]
     public void ChangesWhileThePadlockOpensWaitForTheOpeningToEnd()
     {
@@ -209,5 +223,26 @@ public sealed class LockVisualTests
         Assert.Equal("1", Visual.CountText);
         Assert.Null(Visual.Keyhole);
         Assert.True(fx.Slot.IsObstacleUnlocking);
+    }
+
+    /// <summary>Locks the slot, opens it and lists, frame by frame, the key's, shackle's and padlock's poses up to the frame it opened.</summary>
+    private List<string> RecordOpening(bool withKey)
+    {
+        // As a level's load does: the slot is opened (the padlock back in its resting pose), then locked.
+        fx.Slot.SetObstacleLocked(false, 0, false);
+        fx.Slot.SetObstacleLocked(true, 0, keyLock: withKey);
+        var opened = false;
+        fx.Slot.UnlockObstacle(withKey ? new Vector3(5f, 1.4f, -0.35f) : null, () => opened = true);
+        var key = fx.Slot.Transform.Find(PeopleObstacleMeshes.KeyPartName);
+        var frames = new List<string>();
+        for (var i = 0; i < 120 && !opened; i++)
+        {
+            fx.World.Step(SlotFixture.Dt);
+            var keyPose = key is null ? "no key" : $"{key.SceneObject.ActiveSelf} {key.Position} {key.LocalRotation}";
+            frames.Add($"{keyPose} | {Shackle.LocalPosition} {Model.LocalRotation} {Visual.Transform.LocalScale} {opened}");
+        }
+
+        Assert.True(opened);
+        return frames;
     }
 }

@@ -83,6 +83,11 @@ public static class UiRootBuilder
         root.AddComponent<PopupBackHandler>().manager = manager;
         manager.listUIPanel = [panels.Home, panels.GamePlay];
         manager.listUIMiniPanel = panels.Popups;
+        foreach (var popup in manager.listUIMiniPanel)
+        {
+            popup?.popupAnimationManager?.PrepareButtons();
+        }
+
         root.SetActive(true);
         BuildLevelIntro(world, panels);
         yield return manager;

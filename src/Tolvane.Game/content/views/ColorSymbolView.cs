@@ -8,7 +8,9 @@ namespace Tolvane.Game;
 /// (a person's colour, a car's colour) and keeps the symbol hidden while the colour itself is concealed
 /// (a hidden person, an unrevealed mystery car), so the symbol never gives away what the look hides.
 /// Colour code paints every renderer of a model, so the view puts the symbol's own material back when it
-/// finds it replaced. Checked after the frame's updates; allocates nothing.
+/// finds it replaced. Checked after the frame's updates, with the player's switch read once a frame for all
+/// the views of a world (each read of the preference takes the store's lock and hashes the key, once for each
+/// of a crowd's views before); <see cref="Refresh"/> reads it afresh. Allocates nothing.
 /// </summary>
 public sealed class ColorSymbolView : Component, ILateUpdatable
 {
@@ -17,15 +19,39 @@ public sealed class ColorSymbolView : Component, ILateUpdatable
     private PeopleGridUnit? person;
     private CarSeatController? car;
     private bool sourcesLookedUp;
+    // The switch as read in the last frame that asked, and which world's frame that was. Kept per thread and
+    // matched by reference (no hashing of any object), so worlds on other threads never share it.
+    [ThreadStatic]
+    private static World? switchWorld;
+    [ThreadStatic]
+    private static int switchFrame;
+    [ThreadStatic]
+    private static bool switchOn;
+
     private CarMaterialType shownColor;
 
     /// <summary>True while the symbol is on show.</summary>
     public bool IsShowing => symbol is not null && symbol.SceneObject.ActiveSelf;
 
-    public void LateUpdate() => Refresh();
+    public void LateUpdate() => Refresh(SwitchInThisFrame(World));
 
     /// <summary>Brings the symbol up to date now: mesh, material and whether it shows.</summary>
-    public void Refresh()
+    public void Refresh() => Refresh(ColorSymbols.IsEnabled);
+
+    private static bool SwitchInThisFrame(World world)
+    {
+        var frame = world.Clock.FrameCount;
+        if (!ReferenceEquals(switchWorld, world) || switchFrame != frame)
+        {
+            switchOn = ColorSymbols.IsEnabled;
+            switchWorld = world;
+            switchFrame = frame;
+        }
+
+        return switchOn;
+    }
+
+    private void Refresh(bool symbolsOn)
     {
         if (symbol.IsMissing())
         {
@@ -36,7 +62,7 @@ public sealed class ColorSymbolView : Component, ILateUpdatable
         var show = false;
         var color = shownColor;
         Mesh? mesh = null;
-        if (ColorSymbols.IsEnabled)
+        if (symbolsOn)
         {
             color = CurrentColor(out var concealed);
             mesh = ColorSymbols.MeshFor(color);

@@ -87,8 +87,20 @@ public class BaseClickButton : Component
 
         target.KillTweens(complete: false);
         var rest = NonZero(target.LocalScale);
-        BaseScales.AddOrUpdate(target, new StrongBox<Vector3>(rest));
+        Record(target, rest);
         target.LocalScale = rest;
+    }
+
+    /// <summary>
+    /// Makes the rest-scale record of <paramref name="target"/> ahead, with nothing recorded yet (the first press or
+    /// reset records the scale then), so that recording it in play allocates nothing.
+    /// </summary>
+    public static void Track(Transform? target)
+    {
+        if (target is not null && !target.SceneObject.IsDestroyed && !BaseScales.TryGetValue(target, out _))
+        {
+            BaseScales.Add(target, new StrongBox<Vector3>(Vector3.Zero));
+        }
     }
 
     /// <summary>The rest scale remembered for <paramref name="target"/>, recorded now when it has none (or only a zero one).</summary>
@@ -100,8 +112,21 @@ public class BaseClickButton : Component
         }
 
         var rest = NonZero(target.LocalScale);
-        BaseScales.AddOrUpdate(target, new StrongBox<Vector3>(rest));
+        Record(target, rest);
         return rest;
+    }
+
+    // Into the object's record when it has one: a new record only for an object seen for the first time.
+    private static void Record(Transform target, Vector3 rest)
+    {
+        if (BaseScales.TryGetValue(target, out var box))
+        {
+            box.Value = rest;
+        }
+        else
+        {
+            BaseScales.Add(target, new StrongBox<Vector3>(rest));
+        }
     }
 
     /// <summary>The button's own action, run once the press animation has finished. Concrete buttons supply it.</summary>

@@ -23,7 +23,16 @@ public sealed class CloudFx : Component
     private const float FlyFadeInSeconds = 0.114f;
     private const float FlyInSeconds = 0.532f;
 
+    /// <summary>Bits of bursts and showers made with the overlay: a win's shower and its stars' bursts take theirs.</summary>
+    public const int PooledBits = 128;
+
+    /// <summary>The name of a bit waiting hidden in the pool.</summary>
+    public const string IdleBitName = "FxBit";
+
     private static CloudFx? instance;
+
+    private readonly Stack<CloudFxBit> freeBits = new(PooledBits);
+    private Action<CloudFxBit>? putBackBit;
 
     /// <summary>The overlay's own rectangle; effect images are its children, placed in its local units.</summary>
     public RectTransform? rect;
@@ -67,7 +76,22 @@ public sealed class CloudFx : Component
         fx.whiteSprite = CloudFxArt.White;
         fx.floatTextOutlineWidth = 5f;
         obj.SetActive(true);
+        fx.PrepareBits(PooledBits);
         return fx;
+    }
+
+    /// <summary>Makes <paramref name="count"/> hidden bits for bursts and showers now, so playing them later makes nothing.</summary>
+    public void PrepareBits(int count)
+    {
+        // Their tweens belong to this overlay's world, whichever world is current now.
+        var current = World.Current;
+        World.MakeCurrent();
+        for (var i = 0; i < count; i++)
+        {
+            freeBits.Push(NewBit());
+        }
+
+        current?.MakeCurrent();
     }
 
     /// <summary>A world position in the overlay's local units (through the root canvas's camera when it has one).</summary>
@@ -92,9 +116,7 @@ public sealed class CloudFx : Component
         for (var i = 0; i < count; i++)
         {
             var size = CloudTheme.Px(sizeDemoPx * random.Range(0.6f, 1.4f));
-            var image = CreateImage("Spark", sparkSprite, palette[i % palette.Count], new Vector2(size, size), start);
-            var t = image.Transform;
-            t.LocalScale = new Vector3(0.2f);
+            var bit = TakeBit(sparkSprite, palette[i % palette.Count], new Vector2(size, size), start);
 
             var angle = (i / (float)count * MathF.Tau) + random.Range(0f, 0.5f);
             var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
@@ -103,14 +125,11 @@ public sealed class CloudFx : Component
             var outPoint = start + (direction * distance);
             var endPoint = start + (direction * distance * 1.15f) + new Vector2(0f, -CloudTheme.Px(12f));
 
-            var sequence = Begin(t);
-            sequence.Append(t.TweenLocalPosition(At(outPoint), 0.6f * d).SetEase(Ease.OutCubic));
-            sequence.Join(t.TweenScale(1f, 0.6f * d));
-            sequence.Join(t.TweenLocalRotation(new Vector3(0f, 0f, -160f), 0.6f * d));
-            sequence.Append(t.TweenLocalPosition(At(endPoint), 0.4f * d));
-            sequence.Join(t.TweenScale(0f, 0.4f * d));
-            sequence.Join(image.TweenFade(0f, 0.4f * d));
-            EndWithDestroy(sequence, image.SceneObject);
+            // Out over 0.6 of its time while it grows and turns, then on while it shrinks and fades.
+            bit.Path(outPoint, endPoint, 0.6f, Ease.OutCubic, Tween.DefaultEase)
+                .Scale(0.2f, 1f, 0f)
+                .Spin(-160f, 0.6f, Tween.DefaultEase)
+                .Play("Spark", d, 0f, 0.6f);
         }
     }
 
@@ -123,9 +142,7 @@ public sealed class CloudFx : Component
         var bitSize = new Vector2(CloudTheme.Px(8f), CloudTheme.Px(13f));
         for (var i = 0; i < count; i++)
         {
-            var image = CreateImage("Confetti", whiteSprite, ConfettiColors[i % ConfettiColors.Count], bitSize, start);
-            var t = image.Transform;
-            t.LocalScale = new Vector3(0.6f);
+            var bit = TakeBit(whiteSprite, ConfettiColors[i % ConfettiColors.Count], bitSize, start);
 
             var x = random.Range(-180f, 180f);
             var rise = random.Range(120f, 320f);
@@ -137,14 +154,12 @@ public sealed class CloudFx : Component
 
             var top = new Vector2(CloudTheme.Px(x), startY + CloudTheme.Px(rise));
             var bottom = new Vector2(CloudTheme.Px((x * 1.3f) + drift), startY - CloudTheme.Px(fall));
-            var sequence = Begin(t);
-            sequence.Append(t.TweenLocalPosition(At(top), 0.3f * duration).SetEase(Ease.OutCubic));
-            sequence.Join(t.TweenScale(1f, 0.3f * duration));
-            sequence.Append(t.TweenLocalPosition(At(bottom), 0.7f * duration).SetEase(Ease.InSine));
-            sequence.Insert(0f, t.TweenLocalRotation(new Vector3(0f, 0f, spin), duration).SetEase(Ease.Linear));
-            sequence.Insert(0.75f * duration, image.TweenFade(0f, 0.25f * duration));
-            sequence.SetDelay(delay);
-            EndWithDestroy(sequence, image.SceneObject);
+
+            // Up over 0.3 of its time while it grows, then down; it spins all the way and fades over the last quarter.
+            bit.Path(top, bottom, 0.3f, Ease.OutCubic, Ease.InSine)
+                .Scale(0.6f, 1f, 1f)
+                .Spin(spin, 1f, Ease.Linear)
+                .Play("Confetti", duration, delay, 0.75f);
         }
     }
 
@@ -357,6 +372,31 @@ public sealed class CloudFx : Component
     }
 
     private RectTransform OwnRect => rect is { IsDestroyed: false } own ? own : rect = SceneObject.GetOrAddComponent<RectTransform>();
+
+    private CloudFxBit NewBit() => new(CreateImage(IdleBitName, null, CloudTheme.White, Vector2.Zero, Vector2.Zero), putBackBit ??= PutBackBit);
+
+    private void PutBackBit(CloudFxBit bit) => freeBits.Push(bit);
+
+    /// <summary>A bit from the pool (a new one only when all are flying), dressed and placed at <paramref name="local"/>.</summary>
+    private CloudFxBit TakeBit(Sprite? sprite, Color color, Vector2 size, Vector2 local)
+    {
+        CloudFxBit? bit = null;
+        while (bit is null && freeBits.Count > 0)
+        {
+            var next = freeBits.Pop();
+            if (next.IsFree)
+            {
+                bit = next;
+            }
+        }
+
+        bit ??= NewBit();
+        var image = bit.Image;
+        image.Sprite = sprite;
+        image.Color = color;
+        Place(image.RectTransform, size, local);
+        return bit;
+    }
 
     private Image CreateImage(string name, Sprite? sprite, Color color, Vector2 size, Vector2 local)
     {

@@ -183,6 +183,22 @@ public sealed class PopupAnimationManager : Component
         activeSequence = sequence;
     }
 
+    /// <summary>
+    /// Makes, ahead of play, the rest-scale records of the buttons under this popup and the room of the list the
+    /// end of a show fills with them, so a popup's first show after a verdict allocates nothing there.
+    /// </summary>
+    public void PrepareButtons()
+    {
+        buttons.Clear();
+        SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            BaseClickButton.Track(button.Transform);
+        }
+
+        buttons.Clear();
+    }
+
     /// <summary>Stops the running show or hide where it is, without its completion.</summary>
     public void StopAnimation()
     {
