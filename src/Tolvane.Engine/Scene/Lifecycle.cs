@@ -7,11 +7,16 @@ namespace Tolvane.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    // Room for the components of a busy scene from the start, as the tween runner and the routine scheduler
+    // have: a list that grows when more components join than ever before (people given their chat as they
+    // first reach a slot) would allocate in a frame of play.
+    private const int InitialRoom = 256;
+
     private readonly WorkCounts work;
-    private readonly List<Component?> updates = new();
-    private readonly List<Component?> lateUpdates = new();
-    private readonly List<Component?> pendingStarts = new();
-    private readonly List<Component> pendingJoins = new();
+    private readonly List<Component?> updates = new(InitialRoom);
+    private readonly List<Component?> lateUpdates = new(InitialRoom);
+    private readonly List<Component?> pendingStarts = new(InitialRoom);
+    private readonly List<Component> pendingJoins = new(InitialRoom);
     private readonly List<Component> deferredAwakes = new();
     private bool updatesHaveHoles;
     private bool lateHaveHoles;

@@ -33,6 +33,10 @@ public sealed class PeopleGridUnit : Component
     private const float LandSquashDuration = 0.2f;
     private const int PunchVibrato = 1;
     private const float PunchElasticity = 0f;
+
+    // Room for the longest walk the board gives a person (out of a lane, past the car's fanned approach and
+    // the step before its door: four points), so a person's first walk, often between presses, grows nothing.
+    private const int PathRoom = 8;
     private static readonly Vector3 LaunchPopPunch = new(-0.12f, 0.28f, -0.12f);
     private static readonly Vector3 LandSquashPunch = new(0.2f, -0.24f, 0.2f);
 
@@ -61,7 +65,7 @@ public sealed class PeopleGridUnit : Component
     private IGoneReport? goneReport;
 
     // The path of the running walk, copied so that callers may reuse their lists.
-    private readonly List<Vector3> pathPoints = new();
+    private readonly List<Vector3> pathPoints = new(PathRoom);
 
     // The person's moves, re-armed for every move; a second one is made only when a move starts from
     // inside the completion of the one before.

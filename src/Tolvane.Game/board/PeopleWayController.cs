@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -11,7 +10,7 @@ namespace Tolvane.Game;
 /// rows that reach the front. It is busy while rows leave (<see cref="IsGroupLeavingWay"/>) or move up
 /// (<see cref="IsRowShifting"/>); the level controller refuses presses on a busy way.
 /// </summary>
-public sealed class PeopleWayController : Component
+public sealed partial class PeopleWayController : Component
 {
     public const string GridRootName = "People Grid";
 
@@ -34,6 +33,10 @@ public sealed class PeopleWayController : Component
     public List<Transform?> pathPoints = new();
 
     private readonly List<PeopleGridRow> rows = new();
+
+    // Every re-flow move reports through the same callback, made with the way: a way's first re-flow often
+    // starts between presses, once the shift delay is over.
+    private readonly Action onReflowMoveComplete;
     private IWayHost? levelController;
     private PeopleGridConfigSO? config;
     private Template? personTemplate;
@@ -41,8 +44,10 @@ public sealed class PeopleWayController : Component
     private Routine? rowShiftRoutine;
     private int pendingReflowMoves;
 
-    // Stored once: every re-flow move reports through the same callback.
-    private Action? onReflowMoveComplete;
+    public PeopleWayController()
+    {
+        onReflowMoveComplete = OnReflowMoveComplete;
+    }
 
     public bool IsGroupLeavingWay { get; private set; }
 
@@ -491,7 +496,7 @@ public sealed class PeopleWayController : Component
             return;
         }
 
-        var routine = StartRoutine(ShiftAfter(delay));
+        var routine = StartShift(delay);
         if (routine.IsRunning)
         {
             rowShiftRoutine = routine;
@@ -531,7 +536,6 @@ public sealed class PeopleWayController : Component
         // Counted before any move starts, so a move that completes at once cannot end the shift early.
         IsRowShifting = true;
         pendingReflowMoves = total;
-        onReflowMoveComplete ??= OnReflowMoveComplete;
         var speed = levelController is not null ? levelController.RowReflowMoveSpeed : FallbackReflowSpeed;
         for (var r = 0; r < rows.Count; r++)
         {
@@ -773,13 +777,6 @@ public sealed class PeopleWayController : Component
         }
 
         return gridRoot;
-    }
-
-    private IEnumerator ShiftAfter(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        rowShiftRoutine = null;
-        FinishLeaving();
     }
 
     private void FinishLeaving()

@@ -70,6 +70,13 @@ public sealed class CarBoardingOperation
 
     public CarSeatController TargetCar { get; private set; }
 
+    /// <summary>Gives the lists of people room for a car of <paramref name="seats"/>, so a first boarding into one grows none.</summary>
+    public void Reserve(int seats)
+    {
+        Units.EnsureCapacity(seats);
+        Watched.EnsureCapacity(seats);
+    }
+
     public List<PeopleGridUnit?> Units { get; } = new();
 
     public int ReservedCount { get; set; }
@@ -105,6 +112,9 @@ public sealed class CarBoardingOperation
 
     /// <summary>The routine that runs this boarding, made with the first and re-armed for every later one.</summary>
     public Routine? Routine { get; set; }
+
+    /// <summary>The routine's steps, set again for every boarding this operation runs.</summary>
+    internal CarQueueManager.BoardingSteps? Steps { get; set; }
 
     /// <summary>The wait between people leaving a waiting slot, set anew before each yield.</summary>
     public WaitForSeconds Spacing { get; } = new(0f);

@@ -72,7 +72,7 @@ public sealed class CarDriveSet
 
         for (var i = active.Count - 1; i >= 0; i--)
         {
-            if (arrived.Contains(active[i]))
+            if (Holds(arrived, active[i]))
             {
                 active.RemoveAt(i);
             }
@@ -92,6 +92,20 @@ public sealed class CarDriveSet
         {
             Recycle(i);
         }
+    }
+
+    // By reference, as Contains would compare drives, without the default comparer that a first Contains makes.
+    private static bool Holds(List<CarDrive> drives, CarDrive drive)
+    {
+        for (var i = 0; i < drives.Count; i++)
+        {
+            if (ReferenceEquals(drives[i], drive))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Recycle(int index)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tolvane.Engine;
 
@@ -34,7 +33,7 @@ public sealed partial class CarQueueManager
     /// <summary>Basis of the last step before the door.</summary>
     public float doorStopDistance = 0.7f;
 
-    private readonly List<CarBoardingOperation> runningBoardings = new();
+    private readonly List<CarBoardingOperation> runningBoardings = new(PreparedBoardings);
 
     // Boardings that ran to their end and passengers whose walk reported, kept for the next boardings: a car
     // filled from a slot between presses then makes no new state. A cancelled boarding or a passenger the queue
@@ -128,7 +127,8 @@ public sealed partial class CarQueueManager
         activeBoardingOperations++;
         runningBoardings.Add(operation);
         operation.Routine ??= CreateRoutine();
-        StartRoutine(operation.Routine, BoardingRoutine(operation));
+        operation.Steps ??= new BoardingSteps(this);
+        StartRoutine(operation.Routine, operation.Steps.Set(operation));
     }
 
     /// <summary>
@@ -163,92 +163,21 @@ public sealed partial class CarQueueManager
 
     private float RecheckDelay => layoutSettings is { } layout ? MathF.Min(layout.recheckWaitingSlotDelay, MaxRecheckDelay) : MaxRecheckDelay;
 
-    private IEnumerator BoardingRoutine(CarBoardingOperation op)
-    {
-        var car = op.TargetCar;
-        var previousDelay = 0f;
-        for (var i = 0; i < op.Units.Count && op.Started < op.ReservedCount; i++)
-        {
-            var unit = op.Units[i];
-            if (unit.IsMissing())
-            {
-                continue;
-            }
-
-            var path = op.FromWaitingSlot ? BuildSlotPath(op, unit!) : BuildWayPath(op, unit!, op.Started);
-            var alreadyMoving = unit!.HasActiveMove;
-            var passenger = TakePassenger(op, unit);
-            op.Watched.Add(passenger);
-            var delay = GetStartDelay(op.Started, op.MoveSpeed, op.DelayPerPerson, op.FromWaitingSlot, alreadyMoving);
-            if (op.FromWaitingSlot)
-            {
-                // People leave a slot one after another: the routine itself spaces their starts.
-                var wait = MathF.Max(0f, delay - previousDelay);
-                if (wait > 0f)
-                {
-                    yield return op.Spacing.Set(wait);
-                }
-
-                previousDelay = delay;
-                if (!unit.IsMissing())
-                {
-                    op.OnUnitMoveStarted?.Invoke(unit);
-                    unit.MoveAlongWorldPath(path, op.MoveSpeed, null, 0f, false, passenger.Handler, PassengerHideDistance);
-                }
-            }
-            else
-            {
-                op.OnUnitMoveStarted?.Invoke(unit);
-                unit.MoveAlongWorldPath(path, op.MoveSpeed, passenger.Handler, delay, true, null, 0f);
-            }
-
-            op.Started++;
-        }
-
-        if (op.Started < op.ReservedCount)
-        {
-            // The list ran out: seats nobody will take go back at once.
-            if (car.ReservedSeatCount > 0)
-            {
-                car.ReleaseReservedPassengers(op.ReservedCount - op.Started);
-            }
-
-            op.ReservedCount = op.Started;
-        }
-
-        while (op.Completed < op.ReservedCount)
-        {
-            WatchPassengers(op);
-            if (op.Completed >= op.ReservedCount)
-            {
-                break;
-            }
-
-            yield return null;
-        }
-
-        activeBoardingOperations = Math.Max(0, activeBoardingOperations - 1);
-        runningBoardings.Remove(op);
-        yield return WaitForHeadCarDepartureIfNeeded(car);
-        var recheck = RecheckDelay;
-        if (recheck > 0f)
-        {
-            yield return recheckWait.Set(recheck);
-        }
-
-        op.OnComplete?.Invoke();
-        Recycle(op);
-    }
-
     /// <summary>
     /// Makes the state of <paramref name="boardings"/> boardings and <paramref name="passengers"/> passengers ahead,
-    /// when a level loads, so that even the first cars filled between presses make none.
+    /// when a level loads, each boarding with room for a car of <paramref name="seats"/>, so that even the first
+    /// cars filled between presses make none.
     /// </summary>
-    private void PrepareBoardings(int boardings, int passengers)
+    private void PrepareBoardings(int boardings, int passengers, int seats)
     {
         while (freeBoardings.Count < boardings)
         {
-            freeBoardings.Add(new CarBoardingOperation { Routine = CreateRoutine() });
+            freeBoardings.Add(new CarBoardingOperation { Routine = CreateRoutine(), Steps = new BoardingSteps(this) });
+        }
+
+        foreach (var boarding in freeBoardings)
+        {
+            boarding.Reserve(seats);
         }
 
         while (freePassengers.Count < passengers)
@@ -339,6 +268,19 @@ public sealed partial class CarQueueManager
         }
 
         musicManager?.PlayAudio(TypeMusic.Move);
+    }
+
+    // By reference, as Remove would find it, without the default comparer that a first Remove makes.
+    private void ForgetRunningBoarding(CarBoardingOperation op)
+    {
+        for (var i = 0; i < runningBoardings.Count; i++)
+        {
+            if (ReferenceEquals(runningBoardings[i], op))
+            {
+                runningBoardings.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void CancelBoardingOperations()

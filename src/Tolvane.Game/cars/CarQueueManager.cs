@@ -90,6 +90,9 @@ public sealed partial class CarQueueManager : Component, IUpdatable
 
     public int DepartedCarCount => departedCarCount;
 
+    /// <summary>Seats of the largest car of the loaded level: the most people one boarding can take.</summary>
+    public int LargestCarSeats { get; private set; }
+
     /// <summary>Cars driving right now (entering, moving up or leaving).</summary>
     public int DrivingCarCount => drives.Count;
 
@@ -189,7 +192,8 @@ public sealed partial class CarQueueManager : Component, IUpdatable
                 car => car.Initialize(config, first.colorType, maxSeats));
         }
 
-        PrepareBoardings(PreparedBoardings, PreparedPassengersPerSeat * maxSeats);
+        LargestCarSeats = maxSeats;
+        PrepareBoardings(PreparedBoardings, PreparedPassengersPerSeat * maxSeats, maxSeats);
         EnsureCarRoot().EnsureChildCapacity(totalCarCount);
         HeadCar?.RevealMystery();
         RefreshPresentationStates();

@@ -120,8 +120,11 @@ public sealed class PeopleGridConfigSO
             return false;
         }
 
-        foreach (var entry in entries)
+        // By index: a foreach over the interface would box the list's enumerator on every look-up (a person
+        // revealed as its row reaches the front looks up its colour between presses).
+        for (var i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             if (entry is not null && entry.colorType == colorType)
             {
                 material = entry.material;

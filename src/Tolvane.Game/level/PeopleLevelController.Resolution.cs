@@ -12,8 +12,13 @@ public sealed partial class PeopleLevelController
     // Up to this many slots, the order of boarding is worked out on the stack.
     private const int MaxStackSlots = 32;
 
+    // Batches made when a level loads, as many as the boardings the queue makes ahead: passes of cars still
+    // waiting for their car to leave while the next cars' passes count their own (a crowd keeps three going).
+    private const int PreparedBoardingBatches = 4;
+
     private readonly List<PeopleGridUnit> slotBoardingScratch = new();
     private readonly List<int> shufflePriority = new();
+    private readonly List<PendingBoardingBatch> freeBoardingBatches = new(2 * PreparedBoardingBatches);
     private Action? onResolutionBoardingsDone;
     private Action? onClearCarBoardingsDone;
 
@@ -59,7 +64,7 @@ public sealed partial class PeopleLevelController
                     continue;
                 }
 
-                batch ??= new PendingBoardingBatch(this, levelRunId, 0, onResolutionBoardingsDone ??= OnResolutionBoardingsDone);
+                batch ??= PendingBoardingBatch.Take(this, freeBoardingBatches, levelRunId, 0, onResolutionBoardingsDone ??= OnResolutionBoardingsDone);
                 batch.Add();
                 lastBoardedSlot = slot;
                 queue.SlotBoardFollowDistance = Motion?.slotBoardFollowDistance ?? 0f;
@@ -79,7 +84,9 @@ public sealed partial class PeopleLevelController
         }
 
         resolvingSlots = false;
-        if (batch is null || batch.Pending <= 0)
+        var pending = batch?.Pending ?? 0;
+        batch?.Close();
+        if (pending <= 0)
         {
             isProcessingQueue = false;
             CheckEndConditions();
@@ -141,7 +148,7 @@ public sealed partial class PeopleLevelController
 
         StartGameplayIfNeeded();
         MirrorBooster(clearCar: true);
-        var batch = new PendingBoardingBatch(this, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
+        var batch = PendingBoardingBatch.Take(this, freeBoardingBatches, levelRunId, CountPickedWays(picks), onClearCarBoardingsDone ??= OnClearCarBoardingsDone);
         for (var i = 0; i < picks.Count;)
         {
             var wayIndex = picks[i].Way;
@@ -157,6 +164,7 @@ public sealed partial class PeopleLevelController
             way.ShiftRowsAfterLeavingWay(RowShiftStartDelay);
         }
 
+        batch.Close();
         return true;
     }
 

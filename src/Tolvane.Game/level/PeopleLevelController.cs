@@ -294,6 +294,15 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
         queue.CarCleared += HandleObstacleCarCleared;
         queue.LoadQueue(level, config, config.CarPrefab, layout);
 
+        // A pass that feeds the head car from a slot hands over at most a full car of people.
+        slotBoardingScratch.EnsureCapacity(queue.LargestCarSeats);
+
+        // A pass waits until the car it filled has gone while the next car's pass counts its own boardings;
+        // the batches and what their last boarding calls are made now, not at the first pass between presses.
+        PendingBoardingBatch.Prepare(this, freeBoardingBatches, PreparedBoardingBatches);
+        onResolutionBoardingsDone ??= OnResolutionBoardingsDone;
+        onClearCarBoardingsDone ??= OnClearCarBoardingsDone;
+
         SetupLevelObstacles();
         SpawnIceMechanics();
 

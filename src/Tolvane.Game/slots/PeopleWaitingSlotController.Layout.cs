@@ -13,6 +13,9 @@ public sealed partial class PeopleWaitingSlotController
     // People closer than 0.01 to their place already stand there.
     private const float AtPlaceDistanceSquared = 0.0001f;
 
+    // The slot's own children: its occupancy label and its lock.
+    private const int OwnChildRoom = 2;
+
     private readonly List<Vector3> cachedLayoutPositions = new();
     private readonly List<Vector3> capacityLayoutBackup = new();
     private readonly SlotPlaceAssignments assignedIndices = new();
@@ -55,6 +58,9 @@ public sealed partial class PeopleWaitingSlotController
     private void ReserveRoom(int people)
     {
         CountText.Prepare(people);
+
+        // People standing in the slot are its children, beside its own label and lock made on their first use.
+        Transform.EnsureChildCapacity(Transform.ChildCount + people + OwnChildRoom);
         rows.EnsureCapacity(people);
         activeUnits.EnsureCapacity(people);
         incomingUnits.EnsureCapacity(people);

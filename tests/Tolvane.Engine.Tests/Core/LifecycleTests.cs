@@ -150,6 +150,52 @@ public sealed class LifecycleTests
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
     }
 
+    /// <summary>
+    /// Components switched on in play (a person given its chat as it first reaches a slot) join the world's
+    /// update and late-update lists in the next frame: a new world has room for a busy scene's worth, so that
+    /// frame grows no list, whether they come one by one or many at once.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 200)]
+    [InlineData(200, 1)]
+    public void ComponentsJoiningANewWorldGrowNoList(int perFrame, int frames)
+    {
+        // A first world runs the same, so that what the process does once is not counted.
+        Join(perFrame, frames);
+
+        Assert.Equal(0, Join(perFrame, frames));
+    }
+
+    private static long Join(int perFrame, int frames)
+    {
+        var world = new World();
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < perFrame * frames; i++)
+        {
+            var obj = world.CreateObject("joiner");
+            obj.SetActive(false);
+            obj.AddComponent<Joiner>();
+            objects.Add(obj);
+        }
+
+        world.Step(Dt);
+        var allocated = 0L;
+        for (var f = 0; f < frames; f++)
+        {
+            for (var i = 0; i < perFrame; i++)
+            {
+                objects[(f * perFrame) + i].SetActive(true);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(Dt);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.All(objects, obj => Assert.True(obj.GetComponent<Joiner>()!.Updated, "every component should have joined and updated"));
+        return allocated;
+    }
+
     private sealed class Probe(List<string> log) : Component, IUpdatable, ILateUpdatable
     {
         public void Update() => log.Add("Update");
@@ -194,6 +240,17 @@ public sealed class LifecycleTests
         {
             log.Add(name);
             OnUpdate?.Invoke();
+        }
+    }
+
+    private sealed class Joiner : Component, IUpdatable, ILateUpdatable
+    {
+        public bool Updated { get; private set; }
+
+        public void Update() => Updated = true;
+
+        public void LateUpdate()
+        {
         }
     }
 

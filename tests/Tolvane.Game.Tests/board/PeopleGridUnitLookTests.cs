@@ -200,6 +200,41 @@ public sealed class PeopleGridUnitLookTests
         Assert.Equal(CarMaterialType.Color9_Teal, unit.ColorType);
     }
 
+    /// <summary>
+    /// A hidden person revealed as its row reaches the front (between presses) finds its colour's material,
+    /// among several and not the first, and puts it on without allocating; so does a change of colour.
+    /// </summary>
+    [Fact]
+    public void RevealingAndRecolouringFindTheMaterialWithoutAllocating()
+    {
+        var (blue, red, hiddenLook) = (new Material(name: "People Blue"), new Material(name: "People Red"), new Material(name: "People Hidden"));
+        var config = new PeopleGridConfigSO
+        {
+            hiddenPeopleMaterial = hiddenLook,
+            peopleColorMaterials =
+            {
+                new ColorMaterialEntry { colorType = CarMaterialType.Color4_Blue, material = blue },
+                new ColorMaterialEntry { colorType = CarMaterialType.Color1_Red, material = red },
+            },
+        };
+        var (unit, _) = Create(Vector3.Zero);
+        var renderers = new List<MeshRenderer>();
+        unit.SceneObject.GetComponentsInChildren(renderers);
+        unit.Initialize(config, 0, 0, 0, CarMaterialType.Color1_Red, hidden: true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        unit.Reveal();
+        var revealed = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(renderers, r => Assert.Same(red, r.GetMaterial(0)));
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        unit.SetColor(CarMaterialType.Color4_Blue);
+        var recoloured = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(renderers, r => Assert.Same(blue, r.GetMaterial(0)));
+
+        Assert.Equal((0L, 0L), (revealed, recoloured));
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"Expected {expected}, got {actual}.");
 

@@ -98,6 +98,43 @@ public sealed class PeopleGridUnitMotionReuseTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>A person's very first walk, along as many points as the longest walk the board gives, grows no list of its own.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void APersonsFirstWalkAllocatesNothing(int points)
+    {
+        var path = new List<Vector3>(points);
+        for (var i = 0; i < points; i++)
+        {
+            path.Add(new Vector3(0.5f * (i + 1), 0f, 0.25f * i));
+        }
+
+        var completed = 0;
+        Action done = () => completed++;
+        long Walk(PeopleGridUnit unit)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            unit.MoveAlongWorldPath(path, 6f, done);
+            for (var frame = 0; frame < 300 && unit.HasActiveMove; frame++)
+            {
+                fx.World.Step(BoardFixture.Dt);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // Another person walks first, so what the process does once for any walk is not counted.
+        Walk(fx.CreatePerson(Vector3.Zero));
+        var unit = fx.CreatePerson(Vector3.Zero);
+        var allocated = Walk(unit);
+
+        Assert.Equal(2, completed);
+        Assert.Equal(path[^1], unit.Transform.Position);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void AMoveStoppedHalfWayLeavesTheNextMoveWhole()
     {

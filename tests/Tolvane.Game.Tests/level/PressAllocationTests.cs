@@ -35,4 +35,50 @@ public class PressAllocationTests
         Assert.Equal(4, f.Slots[0].OccupiedCount);
         Assert.Equal((0L, 0L), (frames, allocated));
     }
+
+    /// <summary>
+    /// Three slots each hold a car's worth: one pass feeds the head car, and each car ready after a departure
+    /// is fed by the next slot. The passes, their batches, the boardings, the departures and the cars driving
+    /// in allocate nothing, the first car after the load included. (A first level runs the same before, so
+    /// that what the process does once is not counted.)
+    /// </summary>
+    [Fact]
+    public void Passes_that_feed_cars_from_the_slots_between_presses_allocate_nothing()
+    {
+        FeedThreeCarsFromTheSlots();
+
+        var (allocated, departed, slotsLeft) = FeedThreeCarsFromTheSlots();
+
+        Assert.Equal(3, departed);
+        Assert.Equal(0, slotsLeft);
+        Assert.Equal(0, allocated);
+    }
+
+    private static (long Allocated, int Departed, int SlotsLeft) FeedThreeCarsFromTheSlots()
+    {
+        // The way's ten rows give the level's pool room for the people parked in the slots, as a level's own
+        // people have when they board and go back to it.
+        var f = new PressPlayFixture(
+            3,
+            Build([Rows(Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue)], (Red, CarCapacityType.Seat12), (Red, CarCapacityType.Seat12), (Red, CarCapacityType.Seat12), (Blue, CarCapacityType.Seat12)));
+        f.Load();
+        for (var slot = 0; slot < 3; slot++)
+        {
+            f.Park(slot, Red, 3);
+        }
+
+        f.Begin();
+        f.World.Step(Frame);
+        var queue = f.Queue;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Controller.ResolveWaitingSlots();
+        for (var frame = 0; frame < 3600 && (queue.DepartedCarCount < 3 || queue.IsBusy); frame++)
+        {
+            f.World.Step(Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(GameplayState.Playing, f.Controller.GameplayState);
+        return (allocated, queue.DepartedCarCount, f.Slots[0].OccupiedCount + f.Slots[1].OccupiedCount + f.Slots[2].OccupiedCount);
+    }
 }

@@ -69,6 +69,61 @@ public sealed class WaitingSlotAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// People walking into a new slot become its children as they arrive: the slot has room for a full slot of
+    /// them from the start, so the frames of its first filling allocate nothing, up to its capacity. (A first
+    /// slot is filled before, so that what the process does once is not counted.)
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheFirstFillingOfANewSlotAllocatesNothingWhilePeopleArrive(int rows)
+    {
+        FillNewSlot(rows, out _);
+
+        var slot = FillNewSlot(rows, out var allocated);
+
+        Assert.Equal(4 * rows, slot.OccupiedCount);
+        Assert.Equal(0, allocated);
+    }
+
+    private static PeopleWaitingSlotController FillNewSlot(int rows, out long allocated)
+    {
+        var fx = new SlotFixture();
+        var incoming = new PeopleGridRow[rows];
+        for (var r = 0; r < rows; r++)
+        {
+            incoming[r] = fx.Row(Red, new Vector3(0, 0, -6 - (2 * r)));
+        }
+
+        // As in a level: a camera looks at the board, the people carry the chat they were given when they first
+        // waited, and they have joined the world's lists (in the frame after they were made).
+        fx.World.CreateObject("Camera").AddComponent<Tolvane.Engine.Camera>();
+        foreach (var row in incoming)
+        {
+            foreach (var unit in row.Units)
+            {
+                unit.SceneObject.GetOrAddComponent<PeopleWaitingConversation>();
+            }
+        }
+
+        fx.World.Step(SlotFixture.Dt);
+        fx.Slot.AddRows(incoming, SlotFixture.WalkSpeed, 0.06f, null);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 600 && fx.Slot.IsSettling; frame++)
+        {
+            fx.World.Step(SlotFixture.Dt);
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        foreach (var row in incoming)
+        {
+            Assert.All(row.Units, unit => Assert.Same(fx.Slot.Transform, unit.Transform.Parent));
+        }
+
+        return fx.Slot;
+    }
+
     private static void FillAndBoard(int rows, int boarding, out long allocated, out int moved)
     {
         var fx = new SlotFixture();
