@@ -44,6 +44,12 @@ public static class HapticManager
         }
     }
 
+    /// <summary>
+    /// Reads the setting and the device now, when a level is built, so the first vibration in play (the first
+    /// car to leave) makes neither this thread of play's state nor the device's answers between presses.
+    /// </summary>
+    public static void Prepare() => EnsureInitialized();
+
     public static void Vibrate() => Vibrate(IntensityOf(HapticType.Medium));
 
     public static void Vibrate(HapticType type) => Vibrate(IntensityOf(type));

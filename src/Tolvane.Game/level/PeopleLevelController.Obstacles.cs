@@ -198,7 +198,16 @@ public sealed partial class PeopleLevelController
             return;
         }
 
-        activeIceMechanics.Remove(mechanic);
+        // By reference: List.Remove would make the runtime's equality comparer for the type at the first melt, in play.
+        for (var i = 0; i < activeIceMechanics.Count; i++)
+        {
+            if (ReferenceEquals(activeIceMechanics[i], mechanic))
+            {
+                activeIceMechanics.RemoveAt(i);
+                break;
+            }
+        }
+
         if (!mechanic.SceneObject.IsMissing())
         {
             World.Destroy(mechanic.SceneObject);

@@ -215,6 +215,7 @@ public sealed partial class PeopleLevelController : Component, IUpdatable
     public void LoadLevel(int levelNumber)
     {
         RestoreFinishSpeed();
+        HapticManager.Prepare();
         if (config is null || peoplePrefab is null)
         {
             Log.Warning("[PeopleLevelController] Missing config or people prefab.");

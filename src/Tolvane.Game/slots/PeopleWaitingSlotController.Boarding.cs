@@ -20,6 +20,9 @@ public sealed partial class PeopleWaitingSlotController
     private const int MaxStackPeople = 128;
 
     private readonly List<BoardingCandidate> boardingCandidates = new();
+
+    // Read with the slot: the order is made the first time its type is touched, which would be the first boarding, in play.
+    private readonly Comparison<BoardingCandidate> boardingOrder = BoardingCandidate.BoardingOrder;
     private readonly HashSet<int> judgedLinkedGroups = new();
     private Action<PeopleGridUnit>? boardingWalkStarted;
 
@@ -181,7 +184,7 @@ public sealed partial class PeopleWaitingSlotController
             }
         }
 
-        boardingCandidates.Sort(BoardingCandidate.BoardingOrder);
+        boardingCandidates.Sort(boardingOrder);
     }
 
     private SlotWaitingPeople WaitingPeople() => new(activeUnits, outgoingUnits, obstacleLocked);

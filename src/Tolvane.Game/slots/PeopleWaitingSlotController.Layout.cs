@@ -25,6 +25,9 @@ public sealed partial class PeopleWaitingSlotController
     private readonly List<int> freePlaceScratch = new();
     private readonly List<SlotPlacePair> placePairScratch = new();
 
+    // Read with the slot: the order is made the first time its type is touched, which would be the first re-arrangement, in play.
+    private readonly Comparison<SlotPlacePair> closestPairsFirst = SlotPlacePair.ClosestFirst;
+
     // Where each settled person's running re-arrange move goes, so a repeated refresh does not restart it.
     private readonly Dictionary<PeopleGridUnit, Vector3> arrangeMoveTargets = new();
 
@@ -253,7 +256,7 @@ public sealed partial class PeopleWaitingSlotController
             }
         }
 
-        placePairScratch.Sort(SlotPlacePair.ClosestFirst);
+        placePairScratch.Sort(closestPairsFirst);
         pairedPersonScratch.Clear();
         foreach (var pair in placePairScratch)
         {

@@ -1,3 +1,4 @@
+using Tolvane.Engine;
 using Tolvane.Game;
 using static Tolvane.Game.Tests.Level.PressPlayFixture;
 
@@ -51,6 +52,25 @@ public class PressAllocationTests
 
         Assert.Equal(3, departed);
         Assert.Equal(0, slotsLeft);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A fresh thread of play (its own context, as a new session has) pays for what it reads once, the haptic
+    /// setting and device among them, when its level loads: its first departures allocate nothing either.
+    /// </summary>
+    [Fact]
+    public void The_first_departures_in_a_fresh_context_allocate_nothing()
+    {
+        FeedThreeCarsFromTheSlots();
+
+        using var fresh = PlayContext.Enter();
+
+        // The game's scene looks its music player up as it is built; this fixture has none, so it looks here.
+        _ = MusicManager.InCurrentWorld();
+        var (allocated, departed, _) = FeedThreeCarsFromTheSlots();
+
+        Assert.Equal(3, departed);
         Assert.Equal(0, allocated);
     }
 
