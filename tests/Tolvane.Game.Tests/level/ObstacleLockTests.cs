@@ -156,12 +156,7 @@ public class ObstacleLockTests
     /// <summary>Plays a level whose first car carries a key its lock needs with more departures; the bytes of the level's handling of that car.</summary>
     private static long TakeInTheFirstKey()
     {
-        var level = PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
-        level.carSpawnQueue[0].grantsKeyId = 3;
-        level.lockedSlots.Add(new LockedSlotData { slotIndex = 0, requiredCarDepartures = 2, requiredKeyId = 3 });
-        var f = new PressPlayFixture(2, level);
-        f.Load();
-        f.Begin();
+        var (f, _) = StartKeyedLock();
 
         // Bracketed by handlers either side of the level's own.
         var before = 0L;
@@ -178,8 +173,8 @@ public class ObstacleLockTests
         return after - before;
     }
 
-    [Fact]
-    public void A_reload_forgets_the_locks_and_keys_of_the_earlier_run()
+    /// <summary>Two slots, the first locked for two departures and key 3, which the first of two red cars carries; loaded and begun.</summary>
+    private static (PressPlayFixture F, LevelData Level) StartKeyedLock()
     {
         var level = PressPlayFixture.Build(new[] { Same(Red, 6) }, Queue12(Red, Red));
         level.carSpawnQueue[0].grantsKeyId = 3;
@@ -187,6 +182,13 @@ public class ObstacleLockTests
         var f = new PressPlayFixture(2, level);
         f.Load();
         f.Begin();
+        return (f, level);
+    }
+
+    [Fact]
+    public void A_reload_forgets_the_locks_and_keys_of_the_earlier_run()
+    {
+        var (f, level) = StartKeyedLock();
         DepartOneCar(f, 0);
         Assert.True(f.Controller.IsKeyDelivered(3));
 
